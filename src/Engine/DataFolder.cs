@@ -11,6 +11,10 @@ public static class DataFolder
     static readonly object Gate = new();
     static string? _path;
     static bool _created;
+    static int _generation;
+
+    /// <summary>Changes whenever the folder is redirected, so caches of files inside it can reload.</summary>
+    internal static int Generation => Volatile.Read(ref _generation);
 
     /// <summary>The data folder, created if missing.</summary>
     public static string Path
@@ -41,6 +45,7 @@ public static class DataFolder
         {
             _path = System.IO.Path.GetFullPath(path);
             _created = false;
+            _generation++;
         }
     }
 
@@ -51,6 +56,7 @@ public static class DataFolder
         {
             _path = null;
             _created = false;
+            _generation++;
         }
     }
 
