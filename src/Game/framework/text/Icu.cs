@@ -1,0 +1,157 @@
+using System.Runtime.InteropServices;
+
+namespace TuvoGames;
+
+/// <summary>
+/// The few entry points of the system ICU (libicuuc) that right-to-left text needs: bidi reordering
+/// by line and Arabic shaping. ICU exports its functions with its major version in the name
+/// (u_shapeArabic_72), so the library and the suffix are probed over a range of versions.
+/// </summary>
+internal static unsafe class Icu
+{
+    public const byte RightToLeft = 1;
+
+    // ushape.h
+    public const uint ShapeLamAlefNear = 1;          // keep the length: a freed lam-alef cell becomes a space
+    public const uint ShapeLetters = 8;
+    public const uint ShapeDigitsEuropeanToArabic = 0x20;
+    public const uint ShapeDigitTypeArabicIndic = 0;
+
+    static readonly Lazy<Api> Loaded = new(Load);
+
+    sealed class Api
+    {
+        public delegate* unmanaged<int, int, int*, IntPtr> OpenSized;
+        public delegate* unmanaged<IntPtr, void> Close;
+        public delegate* unmanaged<IntPtr, char*, int, byte, byte*, int*, void> SetPara;
+        public delegate* unmanaged<IntPtr, int, int, IntPtr, int*, void> SetLine;
+        public delegate* unmanaged<IntPtr, int*, int*, void> GetVisualMap;
+        public delegate* unmanaged<IntPtr, int*, byte*> GetLevels;
+        public delegate* unmanaged<char*, int, char*, int, uint, int*, int> ShapeArabic;
+        public delegate* unmanaged<int, int> CharMirror;
+        public string Version = "";
+    }
+
+    /// <summary>The ICU version suffix found ("72"), or "" when the exports carry none.</summary>
+    public static string Version => Loaded.Value.Version;
+
+    static Api Load()
+    {
+        var names = new List<string>();
+        for (int v = 90; v >= 50; v--) names.Add($"libicuuc.so.{v}");
+        names.Add("libicuuc.so");
+        names.Add("libicuuc");
+        foreach (var name in names)
+        {
+            if (!NativeLibrary.TryLoad(name, out var lib)) continue;
+            string? suffix = FindSuffix(lib, name);
+            if (suffix == null) continue;
+            IntPtr F(string f) => NativeLibrary.GetExport(lib, f + suffix);
+            return new Api
+            {
+                Close = (delegate* unmanaged<IntPtr, void>)F("ubidi_close"),
+                SetPara = (delegate* unmanaged<IntPtr, char*, int, byte, byte*, int*, void>)F("ubidi_setPara"),
+                SetLine = (delegate* unmanaged<IntPtr, int, int, IntPtr, int*, void>)F("ubidi_setLine"),
+                GetVisualMap = (delegate* unmanaged<IntPtr, int*, int*, void>)F("ubidi_getVisualMap"),
+                GetLevels = (delegate* unmanaged<IntPtr, int*, byte*>)F("ubidi_getLevels"),
+                ShapeArabic = (delegate* unmanaged<char*, int, char*, int, uint, int*, int>)F("u_shapeArabic"),
+                CharMirror = (delegate* unmanaged<int, int>)F("u_charMirror"),
+                OpenSized = (delegate* unmanaged<int, int, int*, IntPtr>)F("ubidi_openSized"),
+                Version = suffix.TrimStart('_'),
+            };
+        }
+        throw new DllNotFoundException("ICU (libicuuc) with ubidi_* and u_shapeArabic was not found");
+    }
+
+    static string? FindSuffix(IntPtr lib, string libName)
+    {
+        // The file name's version first, then no suffix, then any version.
+        var candidates = new List<string>();
+        int dot = libName.LastIndexOf(".so.", StringComparison.Ordinal);
+        if (dot >= 0) candidates.Add("_" + libName[(dot + 4)..]);
+        candidates.Add("");
+        for (int v = 90; v >= 50; v--) candidates.Add($"_{v}");
+        foreach (var s in candidates)
+            if (NativeLibrary.TryGetExport(lib, "u_shapeArabic" + s, out _) &&
+                NativeLibrary.TryGetExport(lib, "ubidi_setLine" + s, out _))
+                return s;
+        return null;
+    }
+
+    static void Check(int err, string what)
+    {
+        if (err > 0) throw new InvalidOperationException($"ICU {what} failed with error {err}");
+    }
+
+    /// <summary>
+    /// Shapes Arabic letters into their contextual presentation forms (and European digits into
+    /// Arabic-Indic ones). The result has the source's length: a lam-alef ligature leaves a space in
+    /// the cell it freed.
+    /// </summary>
+    public static string ShapeArabic(string text, uint options)
+    {
+        if (text.Length == 0) return text;
+        var api = Loaded.Value;
+        var dest = new char[text.Length];
+        int err = 0, n;
+        fixed (char* s = text)
+        fixed (char* d = dest)
+            n = api.ShapeArabic(s, text.Length, d, dest.Length, options, &err);
+        Check(err, "u_shapeArabic");
+        return new string(dest, 0, n);
+    }
+
+    public static int CharMirror(int c) => Loaded.Value.CharMirror(c);
+
+    /// <summary>
+    /// Runs the bidi algorithm on <paramref name="text"/> as one paragraph at the given level and
+    /// returns, per line (lines end at '\n', which stays out of the maps), the logical index of each
+    /// visual position and the embedding level of each logical position of that line.
+    /// </summary>
+    public static List<(int start, int[] visualToLogical, byte[] levels)> ReorderLines(string text, byte paragraphLevel)
+    {
+        var api = Loaded.Value;
+        var result = new List<(int, int[], byte[])>();
+        int err = 0;
+        IntPtr para = api.OpenSized(text.Length, 0, &err);
+        Check(err, "ubidi_openSized");
+        IntPtr line = api.OpenSized(text.Length, 0, &err);
+        try
+        {
+            Check(err, "ubidi_openSized");
+            fixed (char* t = text)
+            {
+                api.SetPara(para, t, text.Length, paragraphLevel, null, &err);
+                Check(err, "ubidi_setPara");
+                int start = 0;
+                while (start <= text.Length)
+                {
+                    int end = text.IndexOf('\n', start);
+                    if (end < 0) end = text.Length;
+                    int len = end - start;
+                    var map = new int[len];
+                    var levels = new byte[len];
+                    if (len > 0)
+                    {
+                        api.SetLine(para, start, end, line, &err);
+                        Check(err, "ubidi_setLine");
+                        fixed (int* m = map) api.GetVisualMap(line, m, &err);
+                        Check(err, "ubidi_getVisualMap");
+                        byte* lv = api.GetLevels(line, &err);
+                        Check(err, "ubidi_getLevels");
+                        new ReadOnlySpan<byte>(lv, len).CopyTo(levels);
+                        for (int i = 0; i < len; i++) map[i] += start;
+                    }
+                    result.Add((start, map, levels));
+                    start = end + 1;
+                }
+            }
+        }
+        finally
+        {
+            if (line != IntPtr.Zero) api.Close(line);
+            if (para != IntPtr.Zero) api.Close(para);
+        }
+        return result;
+    }
+}

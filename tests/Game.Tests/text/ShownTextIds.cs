@@ -1,0 +1,35 @@
+using TuvoGames;
+
+namespace Game.Tests.text;
+
+/// <summary>
+/// The text ids that built screens, popups and toasts show. Each needs a text in every language
+/// (tools/strings/strings.tsv); add an id here when a view starts showing it.
+/// </summary>
+public static class ShownTextIds
+{
+    public static readonly TextNames[] All =
+    {
+        // menu, play screen, piggy bank, bonus words
+        TextNames.PlayText, TextNames.LevelText, TextNames.CollectText, TextNames.BonusWordsText,
+        TextNames.LoadingText, TextNames.NotEnoughGoldText,
+        // praise messages and the secret word
+        TextNames.RibbonText1, TextNames.RibbonText2, TextNames.RibbonText3, TextNames.RibbonText4,
+        TextNames.RibbonText5, TextNames.RibbonText6, TextNames.RibbonText7, TextNames.RibbonText8,
+        TextNames.RibbonText9, TextNames.RibbonText10, TextNames.RibbonText11, TextNames.RibbonText12,
+        TextNames.RibbonText13, TextNames.RibbonText14, TextNames.RibbonText16, TextNames.ingametext57,
+        // tutorials and the welcome gift
+        TextNames.Intro1Text, TextNames.Intro2Text, TextNames.GotItText, TextNames.ClaimText,
+        // word reports
+        TextNames.ingame40, TextNames.reportAlreadyExists, TextNames.ReportMissingText,
+        TextNames.ReportInvalidText, TextNames.SendText,
+        // profile, registration, cloud save
+        TextNames.ProfileText, TextNames.SaveText, TextNames.ingame193, TextNames.ingame194,
+        TextNames.ingame195, TextNames.ingame196, TextNames.ingame207, TextNames.ingame208,
+        TextNames.ingame209, TextNames.ingame543, TextNames.deleteDataSuccess,
+        // month names
+        TextNames.multitext65, TextNames.multitext66, TextNames.multitext67, TextNames.multitext68,
+        TextNames.multitext69, TextNames.multitext70, TextNames.multitext71, TextNames.multitext72,
+        TextNames.multitext73, TextNames.multitext74, TextNames.multitext75, TextNames.multitext76,
+    };
+}
