@@ -114,12 +114,3 @@ public abstract class Behaviour : Component
         StopAllRoutines();
     }
 }
-
-static class Hook
-{
-    public static void Run(Behaviour b, string name, Action<Behaviour> call)
-    {
-        try { call(b); }
-        catch (Exception ex) { Log.Exception(ex, $"{b}.{name}"); }
-    }
-}

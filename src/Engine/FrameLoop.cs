@@ -100,7 +100,8 @@ public static class FrameLoop
         double next = 0;
         while (!Application.IsQuitting && !cancel.IsCancellationRequested)
         {
-            Tick();
+            try { Tick(); }
+            catch (Exception ex) { Log.Exception(ex, "frame"); }
             int fps = Application.TargetFrameRate;
             if (fps <= 0) { next = watch.Elapsed.TotalSeconds; continue; }
             next += 1.0 / fps;
