@@ -1,0 +1,51 @@
+#!/usr/bin/env bash
+# Builds resources/Fonts from open-licensed Debian font packages.
+# Needs: apt-get install fonts-noto-core fonts-noto-cjk fonts-comfortaa fonts-quicksand fonts-comic-neue python3-fonttools
+# The output is committed; neither the game nor its tests run this.
+set -euo pipefail
+here=$(cd "$(dirname "$0")" && pwd)
+out="$here/../../resources/Fonts"
+py=/usr/bin/python3   # Debian's python, where python3-fonttools lives
+noto=/usr/share/fonts/truetype/noto
+cjk=/usr/share/fonts/opentype/noto
+rm -rf "$out"; mkdir -p "$out/licenses"
+
+subset() { # src dest unicodes [extra args]
+  local src=$1 dest=$2 uni=$3; shift 3
+  "$py" -m fontTools.subset "$src" --output-file="$dest" --unicodes="$uni" \
+    --layout-features='*' --no-hinting --name-IDs='*' --notdef-outline "$@"
+}
+
+# Latin with diacritics, IPA-free; Greek; Cyrillic; punctuation, currency, arrows.
+latin='U+0020-007E,U+00A0-024F,U+0259,U+02B9-02DD,U+0300-036F,U+0370-03FF,U+0400-052F,U+1E00-1EFF,U+2000-206F,U+20A0-20C0,U+2100-2152,U+2190-2199,U+2212,U+2215,U+25CC,U+FEFF,U+FFFD'
+for w in Regular Bold; do
+  subset "$noto/NotoSans-$w.ttf" "$out/NotoSans-$w.ttf" "$latin"
+  subset "$noto/NotoSansHebrew-$w.ttf" "$out/NotoSansHebrew-$w.ttf" 'U+0020-0040,U+0590-05FF,U+FB1D-FB4F,U+200C-200F,U+25CC'
+  # Arabic with both presentation-form blocks: the game shapes Arabic itself into Forms-B.
+  subset "$noto/NotoSansArabic-$w.ttf" "$out/NotoSansArabic-$w.ttf" 'U+0020-0040,U+00A0,U+0600-06FF,U+0750-077F,U+200C-200F,U+25CC,U+FB50-FDFF,U+FE70-FEFF'
+  # Kana only (Japanese face of the CJK collection, font 0): hiragana, katakana, CJK and full-width punctuation.
+  subset "$cjk/NotoSansCJK-$w.ttc" "$out/NotoSansKana-$w.otf" 'U+3000-303F,U+3040-309F,U+30A0-30FF,U+31F0-31FF,U+FF01-FF60,U+FF61-FF9F' --font-number=0
+done
+
+# Rounded display faces standing for the game's font assets, copied unmodified.
+cp /usr/share/fonts/truetype/quicksand/Quicksand-Bold.ttf "$out/MarvinRound.ttf"
+cp /usr/share/fonts/opentype/comic-neue/ComicNeue-Bold.otf "$out/Grandstander.otf"
+cp /usr/share/fonts/truetype/comfortaa/Comfortaa-Bold.ttf "$out/Comfortaa.ttf"
+
+cp /usr/share/doc/fonts-noto-core/copyright "$out/licenses/Noto.txt"
+cp /usr/share/doc/fonts-noto-cjk/copyright "$out/licenses/NotoCJK.txt"
+cp /usr/share/doc/fonts-quicksand/copyright "$out/licenses/Quicksand.txt"
+cp /usr/share/doc/fonts-comic-neue/copyright "$out/licenses/ComicNeue.txt"
+{ cat /usr/share/doc/fonts-comfortaa/copyright; echo; zcat /usr/share/doc/fonts-comfortaa/OFL.txt.gz; } > "$out/licenses/Comfortaa.txt"
+
+cat > "$out/README.txt" <<'TXT'
+Fonts built by tools/fonts/build.sh from Debian packages (SIL Open Font License 1.1, see licenses/).
+NotoSans-*.ttf          fonts-noto-core, Noto Sans subset: Latin, Greek, Cyrillic, punctuation
+NotoSansHebrew-*.ttf    fonts-noto-core, Noto Sans Hebrew
+NotoSansArabic-*.ttf    fonts-noto-core, Noto Sans Arabic with presentation forms A and B
+NotoSansKana-*.otf      fonts-noto-cjk, Noto Sans CJK JP subset: kana and CJK punctuation only
+MarvinRound.ttf         fonts-quicksand, Quicksand Bold (unmodified), the default rounded display font
+Grandstander.otf        fonts-comic-neue, Comic Neue Bold (unmodified)
+Comfortaa.ttf           fonts-comfortaa, Comfortaa Bold (unmodified)
+TXT
+du -sh "$out"
