@@ -205,7 +205,11 @@ public sealed class GameObject
         return null;
     }
 
-    /// <summary>The first active object of the current scene with this name (or root path "A/B").</summary>
+    /// <summary>
+    /// The first active object of the current scene with this name (or root path "A/B").
+    /// Inside a component, <c>GameObject.Find(x)</c> binds to this search, not to the object's own
+    /// children: for those write <c>Transform.Find(path)</c> or <c>this.GameObject.Find(path)</c>.
+    /// </summary>
     public static GameObject? Find(string name) => Scene.FindObject(name);
 
     /// <summary>Destroys the object and its children at the end of the frame; null or destroyed is ignored.</summary>

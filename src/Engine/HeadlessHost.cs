@@ -3,8 +3,10 @@ namespace Solvarra.Engine;
 /// <summary>
 /// Runs the frame loop with a fixed step and no window, for tests and tools. Creating one resets the
 /// engine's static state (scene, time, routines, and whatever listens to <see cref="FrameLoop.Resetting"/>).
+/// Partial so the drawing layer can add its surface and input in a file of its own, set up in
+/// <c>OnCreated</c> and released in <c>OnDisposing</c>.
 /// </summary>
-public sealed class HeadlessHost : IDisposable
+public sealed partial class HeadlessHost : IDisposable
 {
     public HeadlessHost(int width = 540, int height = 960, int fps = 60)
     {
@@ -14,7 +16,11 @@ public sealed class HeadlessHost : IDisposable
         Height = height;
         Fps = fps;
         FrameLoop.Reset(Clock);
+        OnCreated();
     }
+
+    partial void OnCreated();
+    partial void OnDisposing();
 
     public int Width { get; }
     public int Height { get; }
@@ -55,6 +61,7 @@ public sealed class HeadlessHost : IDisposable
     {
         if (IsDisposed) return;
         IsDisposed = true;
+        OnDisposing();
         FrameLoop.Reset(new StopwatchClock());
     }
 }

@@ -31,6 +31,9 @@ public sealed class RectTransform : Component
 
     public RectTransform? Parent => GameObject.Parent?.Transform;
 
+    /// <summary>A descendant's transform by path of child names ("Content/Title"), inactive ones included.</summary>
+    public RectTransform? Find(string path) => GameObject.Find(path, includeInactive: true)?.Transform;
+
     public Vector2 AnchorMin { get => _anchorMin; set { _anchorMin = value; Changed(); } }
     public Vector2 AnchorMax { get => _anchorMax; set { _anchorMax = value; Changed(); } }
     public Vector2 Pivot { get => _pivot; set { _pivot = value; Changed(); } }

@@ -71,6 +71,8 @@ public sealed class Routine
         }
     }
 
+    static double Seconds(float s) => s > 0 ? s : 0; // negative or NaN: next frame
+
     // Tolerates the float rounding of frame steps (30 steps of 1/60 s are not exactly 0.5 s).
     const double Slack = 1e-5;
 
@@ -104,20 +106,24 @@ public sealed class Routine
                     return;
                 case WaitForSeconds w:
                     _wait = Wait.ScaledUntil;
-                    _until = Time.TimeAsDouble + w.Seconds - Slack;
+                    _until = Time.TimeAsDouble + Seconds(w.Seconds) - Slack;
                     return;
                 case WaitForSecondsRealtime w:
                     _wait = Wait.RealUntil;
-                    _until = Time.RealtimeAsDouble + w.Seconds - Slack;
+                    _until = Time.RealtimeAsDouble + Seconds(w.Seconds) - Slack;
                     return;
                 case CustomYieldInstruction c:
                     _wait = Wait.Condition;
                     _on = c;
                     return;
+                case Task { IsCompleted: true }:
+                    continue; // like an await of a finished task
                 case Task t:
                     _wait = Wait.Task;
                     _on = t;
                     return;
+                case Routine { IsRunning: false }:
+                    continue; // it finished within its first step
                 case Routine r:
                     if (r == this) { _wait = Wait.Frame; return; }
                     _wait = Wait.Routine;

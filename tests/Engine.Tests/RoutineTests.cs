@@ -17,6 +17,8 @@ public class RoutineTests
     [InlineData(60, 1f / 60, 1)]
     [InlineData(60, 0f, 1)]
     [InlineData(60, 2f, 120)]
+    [InlineData(60, -1f, 1)]
+    [InlineData(60, float.NaN, 1)]
     public void WaitForSecondsResumesOnTheRightFrame(int fps, float seconds, int frames)
     {
         using var host = new HeadlessHost(fps: fps);
@@ -94,11 +96,14 @@ public class RoutineTests
 
     static IEnumerator Instant(List<string> trace) { trace.Add("nested"); yield break; }
 
-    static IEnumerator Outer(List<string> trace, Routine other, Task task)
+    static IEnumerator Outer(List<string> trace, Routine other, Routine finished, Task task)
     {
         trace.Add($"start@{Time.FrameCount}");
         yield return Instant(trace);
         trace.Add($"after nested@{Time.FrameCount}");
+        yield return finished;
+        yield return Task.CompletedTask;
+        trace.Add($"after finished ones@{Time.FrameCount}");
         yield return other;
         trace.Add($"after routine@{Time.FrameCount}");
         yield return task;
@@ -118,10 +123,11 @@ public class RoutineTests
         var tcs = new TaskCompletionSource();
         var other = late.StartRoutine(Then(new WaitForSeconds(2f / 60), () => { }));
         late.OnUpdate = _ => { if (Time.FrameCount == 6) tcs.SetResult(); };
-        late.StartRoutine(Outer(trace, other, tcs.Task));
+        var finished = late.StartRoutine(Instant(trace));
+        late.StartRoutine(Outer(trace, other, finished, tcs.Task));
         host.Step(6);
         trace.RemoveAll(e => e.StartsWith("late.Update") || (e.StartsWith("late.LateUpdate") && e != "late.LateUpdate@6"));
-        Assert.Equal(["start@1", "nested", "after nested@1", "after routine@3", "after task@6", "late.LateUpdate@6", "end of frame@6"], trace);
+        Assert.Equal(["nested", "start@1", "nested", "after nested@1", "after finished ones@1", "after routine@3", "after task@6", "late.LateUpdate@6", "end of frame@6"], trace);
     }
 
     static IEnumerator Failing()
