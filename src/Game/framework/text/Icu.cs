@@ -12,7 +12,6 @@ internal static unsafe class Icu
     public const byte RightToLeft = 1;
 
     // ushape.h
-    public const uint ShapeLamAlefNear = 1;          // keep the length: a freed lam-alef cell becomes a space
     public const uint ShapeLetters = 8;
     public const uint ShapeDigitsEuropeanToArabic = 0x20;
     public const uint ShapeDigitTypeArabicIndic = 0;
@@ -85,14 +84,13 @@ internal static unsafe class Icu
 
     /// <summary>
     /// Shapes Arabic letters into their contextual presentation forms (and European digits into
-    /// Arabic-Indic ones). The result has the source's length: a lam-alef ligature leaves a space in
-    /// the cell it freed.
+    /// Arabic-Indic ones). Each lam-alef pair becomes one ligature, so the result can be shorter.
     /// </summary>
     public static string ShapeArabic(string text, uint options)
     {
         if (text.Length == 0) return text;
         var api = Loaded.Value;
-        var dest = new char[text.Length];
+        var dest = new char[text.Length * 2];
         int err = 0, n;
         fixed (char* s = text)
         fixed (char* d = dest)

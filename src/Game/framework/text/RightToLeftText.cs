@@ -32,15 +32,19 @@ public static partial class RightToLeftText
         {
             RemoveTashkeel(plain, style);
             if (plain.Count == 0) return Emit(new List<(char, int)>(), tags);
-            string source = new(plain.ToArray());
-            string shaped = Icu.ShapeArabic(source,
-                Icu.ShapeLetters | Icu.ShapeLamAlefNear | Icu.ShapeDigitsEuropeanToArabic | Icu.ShapeDigitTypeArabicIndic);
-            // A lam-alef ligature frees one cell, which the fixed-length shaping fills with a space.
-            var freed = new bool[shaped.Length];
-            for (int i = 0; i < shaped.Length; i++) freed[i] = shaped[i] == ' ' && source[i] != ' ';
-            return Emit(Reorder(shaped, style, freed), tags);
+            string shaped = Icu.ShapeArabic(new string(plain.ToArray()),
+                Icu.ShapeLetters | Icu.ShapeDigitsEuropeanToArabic | Icu.ShapeDigitTypeArabicIndic);
+            // Shaping joins each lam-alef pair into one ligature; the ligature takes the lam's style.
+            var shapedStyle = new List<int>(shaped.Length);
+            int src = 0;
+            foreach (char c in shaped)
+            {
+                shapedStyle.Add(style[Math.Min(src, style.Count - 1)]);
+                src += c is >= '\uFEF5' and <= '\uFEFC' && src + 1 < plain.Count && plain[src] == '\u0644' ? 2 : 1;
+            }
+            return Emit(Reorder(shaped, shapedStyle), tags);
         }
-        return Emit(Reorder(new string(plain.ToArray()), style, null), tags);
+        return Emit(Reorder(new string(plain.ToArray()), style), tags);
     }
 
     static bool IsTashkeel(char c) => c is >= '\u064B' and <= '\u065F' or '\u0670';
@@ -87,7 +91,7 @@ public static partial class RightToLeftText
     }
 
     /// <summary>Display order of each line with the style of each character; '\n' separates lines (style -1).</summary>
-    static List<(char c, int style)> Reorder(string text, List<int> style, bool[]? drop)
+    static List<(char c, int style)> Reorder(string text, List<int> style)
     {
         var output = new List<(char, int)>(text.Length);
         var lines = Icu.ReorderLines(text, Icu.RightToLeft);
@@ -98,7 +102,6 @@ public static partial class RightToLeftText
             var line = new List<(char c, int style, bool rtl)>(map.Length);
             foreach (int li in map)
             {
-                if (drop != null && drop[li]) continue;
                 bool rtl = (levels[li - start] & 1) == 1;
                 char c = text[li];
                 if (rtl && !char.IsSurrogate(c)) c = (char)Icu.CharMirror(c);
