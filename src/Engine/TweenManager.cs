@@ -1,0 +1,148 @@
+namespace Solvarra.Engine;
+
+/// <summary>
+/// Keeps the running tweens and advances them once per frame. Tweens made during a tick start
+/// on the next one. Nothing a tween or its callbacks throw stops the others.
+/// </summary>
+public static class TweenManager
+{
+    static Tween[] s_tweens = new Tween[256];
+    static int s_count;
+    static bool s_ticking;
+
+    // The frame loop drives tweens from the first time one is made (or the manager is touched).
+    static TweenManager()
+    {
+        FrameLoop.AddPhase(FramePhase.Tweens, static () => Tick(Time.DeltaTime, Time.UnscaledDeltaTime));
+        FrameLoop.Resetting += Reset;
+    }
+
+    /// <summary>Tweens that are playing or waiting to (those inside sequences are not counted).</summary>
+    public static int ActiveCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < s_count; i++)
+                if (!s_tweens[i]._killed && s_tweens[i]._parent == null) n++;
+            return n;
+        }
+    }
+
+    internal static T Add<T>(T tween) where T : Tween
+    {
+        if (s_count == s_tweens.Length) Array.Resize(ref s_tweens, s_count * 2);
+        s_tweens[s_count++] = tween;
+        return tween;
+    }
+
+    /// <summary>Advances every tween by the frame's scaled or unscaled time, as each asks.</summary>
+    public static void Tick(float scaledDelta, float unscaledDelta)
+    {
+        if (s_ticking) return;
+        s_ticking = true;
+        try
+        {
+            int n = s_count;
+            var tweens = s_tweens;
+            for (int i = 0; i < n; i++)
+            {
+                var t = tweens[i];
+                if (t._killed || t._parent != null) continue;
+                if (t.LinkDead)
+                {
+                    t.KillNow();
+                    continue;
+                }
+                if (t._paused) continue;
+                try
+                {
+                    t.Goto(t._position + (t._unscaled ? unscaledDelta : scaledDelta), true);
+                }
+                catch (Exception ex)
+                {
+                    Log.Exception(ex, "tween");
+                    t.KillNow();
+                }
+                if (t._completed) t.KillNow();
+            }
+        }
+        finally
+        {
+            s_ticking = false;
+            Compact();
+        }
+    }
+
+    /// <summary>Drops every tween without firing anything; for a fresh engine.</summary>
+    public static void Reset()
+    {
+        Array.Clear(s_tweens, 0, s_count);
+        s_count = 0;
+        Tween.DefaultEase = Ease.OutQuad;
+    }
+
+    internal static int KillTarget(object target, bool complete)
+    {
+        int killed = 0;
+        int n = s_count;
+        for (int i = 0; i < n; i++)
+        {
+            var t = s_tweens[i];
+            if (t._killed || t._parent != null || !ReferenceEquals(t._target, target)) continue;
+            t.Kill(complete);
+            killed++;
+        }
+        if (!s_ticking) Compact();
+        return killed;
+    }
+
+    internal static int CompleteTarget(object target)
+    {
+        int done = 0;
+        int n = s_count;
+        for (int i = 0; i < n; i++)
+        {
+            var t = s_tweens[i];
+            if (t._killed || t._parent != null || t._loops < 0 || !ReferenceEquals(t._target, target)) continue;
+            t.Complete();
+            done++;
+        }
+        if (!s_ticking) Compact();
+        return done;
+    }
+
+    internal static bool HasTarget(object target)
+    {
+        for (int i = 0; i < s_count; i++)
+        {
+            var t = s_tweens[i];
+            if (!t._killed && t._parent == null && ReferenceEquals(t._target, target)) return true;
+        }
+        return false;
+    }
+
+    internal static void KillAll(bool complete)
+    {
+        int n = s_count;
+        for (int i = 0; i < n; i++)
+        {
+            var t = s_tweens[i];
+            if (!t._killed && t._parent == null) t.Kill(complete);
+        }
+        if (!s_ticking) Compact();
+    }
+
+    static void Compact()
+    {
+        int w = 0;
+        for (int i = 0; i < s_count; i++)
+        {
+            var t = s_tweens[i];
+            if (t._killed || t._parent != null) continue;
+            s_tweens[w++] = t;
+        }
+        Array.Clear(s_tweens, w, s_count - w);
+        s_count = w;
+    }
+}
