@@ -15,6 +15,7 @@ public sealed partial class HeadlessHost : IDisposable
         Width = width;
         Height = height;
         Fps = fps;
+        Screen.Set(width, height);
         FrameLoop.Reset(Clock);
         OnCreated();
     }

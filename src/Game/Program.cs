@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Solvarra.Engine;
 
 namespace TuvoGames;
@@ -7,21 +6,39 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        // Ctrl-C and SIGTERM ask the loop to stop; it finishes the frame and returns normally.
-        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
-        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
-
-        FrameLoop.Reset(new StopwatchClock());
-        Application.TargetFrameRate = 60;
-        Log.Info("Solvarra started (no window yet); Ctrl-C quits");
-        FrameLoop.Run();
-        Log.Info("Solvarra stopped");
-        return 0;
+        try
+        {
+            using var host = new WindowHost("Solvarra");
+            StartScene();
+            host.Run();
+            return 0;
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, "Solvarra");
+            return 1;
+        }
     }
 
-    static void OnSignal(PosixSignalContext context)
+    // Placeholder until the game's start-up takes over: a canvas with the game's colours.
+    static void StartScene()
     {
-        context.Cancel = true;
-        Application.Quit();
+        var root = new GameObject("Canvas");
+        root.AddComponent<Canvas>();
+        root.AddComponent<CanvasScaler>();
+        var bg = new GameObject("Background", root);
+        bg.Transform.AnchorMin = System.Numerics.Vector2.Zero;
+        bg.Transform.AnchorMax = System.Numerics.Vector2.One;
+        bg.Transform.SizeDelta = System.Numerics.Vector2.Zero;
+        var shade = bg.AddComponent<RoundedRect>();
+        shade.CornerRadius = 0;
+        shade.Color = Color.FromHex("#8c11ff");
+        shade.GradientBottom = Color.FromHex("#2b2350");
+        var badge = new GameObject("Badge", root);
+        badge.Transform.AnchorMin = badge.Transform.AnchorMax = new(0.5f, 0.5f);
+        badge.Transform.SizeDelta = new(360, 360);
+        var disc = badge.AddComponent<Circle>();
+        disc.Color = Color.FromHex("#ffab08");
+        disc.ShadowColor = new Color(0, 0, 0, 0.35f);
     }
 }

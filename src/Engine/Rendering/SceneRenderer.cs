@@ -1,0 +1,142 @@
+using System.Numerics;
+using SkiaSharp;
+
+namespace Solvarra.Engine;
+
+/// <summary>
+/// Draws the scene's canvases in order: root canvases and nested canvases with their own sorting go by
+/// (sorting layer, order), ties in hierarchy order; inside a canvas, parents before children, siblings in order.
+/// The raycaster walks the same order, so what is drawn on top is what the pointer hits.
+/// </summary>
+public static class SceneRenderer
+{
+    /// <summary>Colour behind everything (the frame is cleared to it).</summary>
+    public static Color ClearColor { get; set; } = Color.Black;
+
+    internal readonly struct Batch(Canvas canvas, int layer, int order, int seq, float alpha, bool blocksRaycasts)
+    {
+        public readonly Canvas Canvas = canvas;
+        public readonly int Layer = layer, Order = order, Seq = seq;
+        public readonly float Alpha = alpha;
+        public readonly bool BlocksRaycasts = blocksRaycasts;
+    }
+
+    static readonly List<Batch> batches = new();
+    static readonly RenderContext ctx = new();
+
+    /// <summary>Lays out and draws the whole scene into <paramref name="canvas"/> of the given pixel size.</summary>
+    public static void Render(SKCanvas canvas, int width, int height)
+    {
+        UiSystem.UpdateCanvases(width, height);
+        canvas.ResetMatrix();
+        canvas.Clear(ToSk(ClearColor));
+        ctx.Canvas = canvas;
+        foreach (var b in CollectBatches())
+        {
+            var view = ViewMatrix(b.Canvas.RootCanvas, height);
+            ctx.Alpha = b.Alpha;
+            DrawNode(canvas, b.Canvas.GameObject, view, b.Alpha, isBatchRoot: true);
+        }
+        canvas.ResetMatrix();
+    }
+
+    /// <summary>Canvas units of a root canvas to device pixels (y flipped to Skia's downward axis).</summary>
+    internal static SKMatrix ViewMatrix(Canvas root, int height)
+    {
+        var s = root.ScaleFactor;
+        return new SKMatrix(s, 0, 0, 0, -s, height, 0, 0, 1);
+    }
+
+    static SKMatrix ToSk(Matrix3x2 m) => new(m.M11, m.M21, m.M31, m.M12, m.M22, m.M32, 0, 0, 1);
+
+    // Local y-up rectangles become y-down rectangles under this flip, so pictures stay upright.
+    static readonly SKMatrix LocalFlip = SKMatrix.CreateScale(1, -1);
+
+    internal static SKRect DrawRect(Rect r) => new(r.X, -r.YMax, r.XMax, -r.Y);
+
+    internal static SKMatrix DeviceMatrix(SKMatrix view, RectTransform t) =>
+        SKMatrix.Concat(view, SKMatrix.Concat(ToSk(t.LocalToWorldMatrix), LocalFlip));
+
+    static void DrawNode(SKCanvas canvas, GameObject go, SKMatrix view, float alpha, bool isBatchRoot)
+    {
+        if (!go.ActiveInHierarchy) return;
+        if (!isBatchRoot && go.GetComponent<Canvas>() is { Enabled: true, OverrideSorting: true }) return; // its own batch
+        alpha *= GroupAlpha(go);
+        if (alpha <= 0.001f) return;
+        var t = go.Transform;
+        var graphic = go.GetComponent<Graphic>();
+        var mask = go.GetComponent<Mask>();
+        bool masking = mask is { Enabled: true };
+        SKMatrix m = default;
+        bool hasMatrix = false;
+        if (graphic is { Enabled: true } || masking)
+        {
+            m = DeviceMatrix(view, t);
+            hasMatrix = true;
+        }
+        if (graphic is { Enabled: true } && (!masking || mask!.ShowMaskGraphic))
+        {
+            canvas.SetMatrix(m);
+            ctx.Alpha = alpha;
+            try { graphic.Draw(ctx, DrawRect(t.Rect)); }
+            catch (Exception ex) { Log.Exception(ex, $"drawing {graphic}"); }
+        }
+        var children = go.Children;
+        if (children.Count == 0) return;
+        if (masking && hasMatrix)
+        {
+            canvas.Save();
+            canvas.SetMatrix(m);
+            var r = DrawRect(t.Rect);
+            if (graphic is Shape shape)
+            {
+                using var outline = shape.Outline(r);
+                canvas.ClipRoundRect(outline, SKClipOperation.Intersect, true);
+            }
+            else canvas.ClipRect(r, SKClipOperation.Intersect, true);
+        }
+        for (int i = 0; i < children.Count; i++) DrawNode(canvas, children[i], view, alpha, false);
+        if (masking) canvas.Restore();
+    }
+
+    static float GroupAlpha(GameObject go)
+    {
+        float a = 1f;
+        if (go.GetComponent<CanvasGroup>() is { } g) if (g.Enabled) a *= g.Alpha;
+        return a;
+    }
+
+    /// <summary>Every canvas that draws on its own, in drawing order.</summary>
+    internal static List<Batch> CollectBatches()
+    {
+        batches.Clear();
+        int seq = 0;
+        var roots = Scene.Current.Roots;
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i], null, 1f, true, ref seq);
+        batches.Sort(static (a, b) => a.Layer != b.Layer ? a.Layer.CompareTo(b.Layer) : a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Seq.CompareTo(b.Seq));
+        return batches;
+    }
+
+    static void Collect(GameObject go, Batch? current, float alpha, bool blocks, ref int seq)
+    {
+        if (!go.ActiveInHierarchy) return;
+        if (go.GetComponent<Canvas>() is { Enabled: true } c && (current == null || c.OverrideSorting))
+        {
+            // Groups above a nested canvas still fade and block it; its own groups apply while it is drawn.
+            var b = new Batch(c, SortingLayers.IndexOf(c.SortingLayer), c.SortingOrder, seq++, alpha, blocks);
+            batches.Add(b);
+            current = b;
+        }
+        if (go.GetComponent<CanvasGroup>() is { Enabled: true } g)
+        {
+            alpha *= g.Alpha;
+            blocks &= g.BlocksRaycasts;
+        }
+        var children = go.Children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i], current, alpha, blocks, ref seq);
+    }
+
+    static SKColor ToSk(Color c) => new(
+        (byte)Math.Clamp(MathF.Round(c.R * 255f), 0, 255), (byte)Math.Clamp(MathF.Round(c.G * 255f), 0, 255),
+        (byte)Math.Clamp(MathF.Round(c.B * 255f), 0, 255), (byte)Math.Clamp(MathF.Round(c.A * 255f), 0, 255));
+}

@@ -1,0 +1,98 @@
+using System.Diagnostics;
+
+namespace Solvarra.Engine;
+
+/// <summary>
+/// Runs the frame loop in a real window: each frame polls SDL events, ticks the loop, draws the scene on
+/// the CPU and presents it. Minimising pauses the application, restoring resumes it; closing the window quits.
+/// </summary>
+public sealed class WindowHost : IWindowEvents, IDisposable
+{
+    readonly SdlWindow window;
+    readonly FrameSurface frame;
+    bool disposed;
+
+    public int Width => window.Width;
+    public int Height => window.Height;
+    public string RendererName => window.RendererName;
+    public FrameSurface Frame => frame;
+
+    /// <summary>Raised after each presented frame with the seconds spent ticking, drawing and presenting it.</summary>
+    public event Action<double>? FramePresented;
+
+    /// <summary>How many frames have been shown.</summary>
+    public long FramesPresented { get; private set; }
+
+    public WindowHost(string title = "Solvarra", int width = 540, int height = 960, bool vsync = true)
+    {
+        window = new SdlWindow(title, width, height, vsync);
+        Screen.Set(window.Width, window.Height);
+        FrameLoop.Reset(new StopwatchClock());
+        Screen.Set(window.Width, window.Height);
+        Clipboard.UseSdl = true;
+        frame = new FrameSurface(window.Width, window.Height);
+    }
+
+    /// <summary>Runs until <see cref="Application.Quit"/> or the window closes.</summary>
+    public void Run(CancellationToken cancel = default)
+    {
+        var watch = Stopwatch.StartNew();
+        double next = 0;
+        while (!Application.IsQuitting && !cancel.IsCancellationRequested)
+        {
+            RunFrame();
+            // Vsync paces presenting; this only keeps a minimised window (or a driver without vsync) from spinning.
+            int fps = Application.TargetFrameRate;
+            if (fps <= 0) continue;
+            next += 1.0 / fps;
+            double wait = next - watch.Elapsed.TotalSeconds;
+            if (wait > 0.001) Thread.Sleep(TimeSpan.FromSeconds(wait));
+            else if (wait < -0.25) next = watch.Elapsed.TotalSeconds;
+        }
+        Application.RaiseQuitting();
+    }
+
+    /// <summary>One frame: events, the loop's tick, drawing and presenting (skipped while minimised).</summary>
+    public void RunFrame()
+    {
+        long start = Stopwatch.GetTimestamp();
+        window.PollEvents(this);
+        FrameLoop.Tick();
+        if (window.Minimized) return;
+        SceneRenderer.Render(frame.Canvas, frame.Width, frame.Height);
+        frame.Surface.Flush();
+        window.Present(frame.Surface);
+        FramesPresented++;
+        FramePresented?.Invoke(Stopwatch.GetElapsedTime(start).TotalSeconds);
+    }
+
+    public void SaveFrame(string path, int quality = 90) => frame.Save(path, quality);
+
+    void IWindowEvents.OnQuitRequested() => Application.Quit();
+    void IWindowEvents.OnPaused(bool paused) => Application.SetPaused(paused);
+    void IWindowEvents.OnFocus(bool focused) => Application.SetFocus(focused);
+    void IWindowEvents.OnLowMemory() => Application.RaiseLowMemory();
+
+    void IWindowEvents.OnResized(int width, int height)
+    {
+        Screen.Set(width, height);
+        frame.Resize(width, height);
+    }
+
+    void IWindowEvents.OnPointer(PointerPhase phase, float x, float y, int button)
+    {
+        var kind = phase switch { PointerPhase.Down => EventSystem.RawKind.Down, PointerPhase.Up => EventSystem.RawKind.Up, _ => EventSystem.RawKind.Move };
+        EventSystem.Enqueue(new(kind, new(x, y), button, KeyCode.None));
+    }
+
+    void IWindowEvents.OnKey(KeyCode key) => EventSystem.Enqueue(new(EventSystem.RawKind.Key, default, 0, key));
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        Clipboard.UseSdl = false;
+        frame.Dispose();
+        window.Dispose();
+    }
+}
