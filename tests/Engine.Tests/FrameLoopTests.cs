@@ -16,7 +16,7 @@ public class FrameLoopTests
         using var host = new HeadlessHost();
         using var logged = Log.Capture();
         var trace = new List<string>();
-        var probe = Probe.On(new GameObject("p"), trace);
+        var probe = HookProbe.On(new GameObject("p"), trace);
         host.Step();
         probe.StartRoutine(EveryFrame(trace));
         var doomed = new GameObject("doomed");
@@ -51,7 +51,7 @@ public class FrameLoopTests
     {
         using var host = new HeadlessHost();
         Application.TargetFrameRate = 0;
-        var quitter = Probe.On(new GameObject("q"), []);
+        var quitter = HookProbe.On(new GameObject("q"), []);
         quitter.OnUpdate = _ => { if (Time.FrameCount == 3) Application.Quit(); };
         int quitting = 0;
         Action onQuit = () => quitting++;

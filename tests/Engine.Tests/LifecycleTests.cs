@@ -9,9 +9,9 @@ public class LifecycleTests
     {
         using var host = new HeadlessHost();
         var journal = new List<string>();
-        var a = Probe.On(new GameObject("a"), journal);
+        var a = HookProbe.On(new GameObject("a"), journal);
         Assert.Equal(["a.Awake@0", "a.OnEnable@0"], journal);
-        a.OnUpdate = p => { if (Time.FrameCount == 1) Probe.On(new GameObject("b"), journal); };
+        a.OnUpdate = p => { if (Time.FrameCount == 1) HookProbe.On(new GameObject("b"), journal); };
 
         host.Step(2);
 
@@ -30,7 +30,7 @@ public class LifecycleTests
         var parent = new GameObject("parent");
         parent.SetActive(false);
         var child = new GameObject("child", parent);
-        var probe = Probe.On(child, journal);
+        var probe = HookProbe.On(child, journal);
         probe.Enabled = false;
         host.Step();
         Assert.Empty(journal);
@@ -50,14 +50,14 @@ public class LifecycleTests
         var root = new GameObject("root");
         var victim = new GameObject("victim", root);
         var grandchild = new GameObject("grandchild", victim);
-        Probe.On(grandchild, journal);
-        var killer = new GameObject("killer").AddComponent<Runner>();
-        var watcher = Probe.On(new GameObject("watcher"), []);
+        HookProbe.On(grandchild, journal);
+        var killer = new GameObject("killer").AddComponent<RoutineHost>();
+        var watcher = HookProbe.On(new GameObject("watcher"), []);
         bool seenInLateUpdate = false;
         host.Step();
         journal.Clear();
 
-        var destroyer = Probe.On(new GameObject("destroyer"), []);
+        var destroyer = HookProbe.On(new GameObject("destroyer"), []);
         destroyer.OnUpdate = _ => GameObject.Destroy(victim);
         watcher.OnUpdate = _ => seenInLateUpdate = Scene.FindObject("grandchild") != null && !victim.IsDestroyed;
         host.Step(); // destroyer starts and destroys during its first update
@@ -69,12 +69,12 @@ public class LifecycleTests
         Assert.Null(Scene.FindObject("grandchild", includeInactive: true));
 
         // A component alone goes the same way.
-        var extra = killer.GameObject.AddComponent<Runner>();
+        var extra = killer.GameObject.AddComponent<RoutineHost>();
         Component.Destroy(extra);
-        Assert.Same(extra, killer.GameObject.GetComponents<Runner>()[1]);
+        Assert.Same(extra, killer.GameObject.GetComponents<RoutineHost>()[1]);
         host.Step();
         Assert.True(extra.IsDestroyed);
-        Assert.Single(killer.GameObject.GetComponents<Runner>());
+        Assert.Single(killer.GameObject.GetComponents<RoutineHost>());
     }
 
     [Theory]
@@ -85,11 +85,11 @@ public class LifecycleTests
         using var host = new HeadlessHost();
         var journal = new List<string>();
         var root = new GameObject("root");
-        Probe.On(root, journal);
-        var disabled = Probe.On(new GameObject("disabled", root), journal);
+        HookProbe.On(root, journal);
+        var disabled = HookProbe.On(new GameObject("disabled", root), journal);
         disabled.Enabled = false;
         var sleeping = new GameObject("sleeping", root);
-        Probe.On(sleeping, journal);
+        HookProbe.On(sleeping, journal);
         sleeping.SetActive(false);
         var thrower = new GameObject("thrower").AddComponent<Thrower>();
         host.Step();
@@ -135,7 +135,7 @@ public class LifecycleTests
         var journal = new List<string>();
         var parent = new GameObject("parent");
         var child = new GameObject("child", parent);
-        var probe = Probe.On(child, journal);
+        var probe = HookProbe.On(child, journal);
         int ticks = 0;
         var routine = probe.StartRoutine(Forever(() => ticks++));
         host.Step(3);
@@ -166,9 +166,9 @@ public class LifecycleTests
         using var host = new HeadlessHost();
         using var logged = Log.Capture();
         var journal = new List<string>();
-        var bad = Probe.On(new GameObject("bad"), journal);
+        var bad = HookProbe.On(new GameObject("bad"), journal);
         bad.OnUpdate = _ => throw new InvalidOperationException("kaput");
-        Probe.On(new GameObject("good"), journal);
+        HookProbe.On(new GameObject("good"), journal);
         host.Step(2);
         Assert.Contains("good.LateUpdate@2", journal);
         Assert.Equal(2, logged.Errors.Count(e => e.Message.Contains("kaput")));

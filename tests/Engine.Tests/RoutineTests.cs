@@ -22,7 +22,7 @@ public class RoutineTests
     public void WaitForSecondsResumesOnTheRightFrame(int fps, float seconds, int frames)
     {
         using var host = new HeadlessHost(fps: fps);
-        var runner = new GameObject("r").AddComponent<Runner>();
+        var runner = new GameObject("r").AddComponent<RoutineHost>();
         host.Step();
         int resumed = -1;
         runner.StartRoutine(Then(new WaitForSeconds(seconds), () => resumed = Time.FrameCount));
@@ -36,7 +36,7 @@ public class RoutineTests
     public void ScaledWaitsFollowTheTimeScaleAndRealtimeWaitsDoNot()
     {
         using var host = new HeadlessHost();
-        var runner = new GameObject("r").AddComponent<Runner>();
+        var runner = new GameObject("r").AddComponent<RoutineHost>();
         int scaled = -1, real = -1;
         Time.TimeScale = 0.5f;
         runner.StartRoutine(Then(new WaitForSeconds(0.5f), () => scaled = Time.FrameCount));
@@ -50,7 +50,7 @@ public class RoutineTests
     public void ARoutineStopsWhenItsObjectIsDestroyed()
     {
         using var host = new HeadlessHost();
-        var runner = new GameObject("r").AddComponent<Runner>();
+        var runner = new GameObject("r").AddComponent<RoutineHost>();
         bool resumed = false;
         var routine = runner.StartRoutine(Then(new WaitForSeconds(0.5f), () => resumed = true));
         host.Step(10);
@@ -65,7 +65,7 @@ public class RoutineTests
     public void StopRoutineAndDisablingTheBehaviourStopIt()
     {
         using var host = new HeadlessHost();
-        var runner = new GameObject("r").AddComponent<Runner>();
+        var runner = new GameObject("r").AddComponent<RoutineHost>();
         var a = runner.StartRoutine(Then(new WaitForSeconds(1), () => { }));
         var b = runner.StartRoutine(Then(new WaitForSeconds(1), () => { }));
         runner.StopRoutine(a);
@@ -84,7 +84,7 @@ public class RoutineTests
     {
         using var host = new HeadlessHost();
         bool flag = false;
-        var setter = Probe.On(new GameObject("setter"), []);
+        var setter = HookProbe.On(new GameObject("setter"), []);
         setter.OnUpdate = _ => { if (Time.FrameCount == 5) flag = true; };
         int until = -1, whileFrame = -1;
         setter.StartRoutine(Then(new WaitUntil(() => flag), () => until = Time.FrameCount));
@@ -117,7 +117,7 @@ public class RoutineTests
     {
         using var host = new HeadlessHost();
         var trace = new List<string>();
-        var late = Probe.On(new GameObject("late"), trace);
+        var late = HookProbe.On(new GameObject("late"), trace);
         host.Step();
         trace.Clear();
         var tcs = new TaskCompletionSource();
@@ -141,7 +141,7 @@ public class RoutineTests
     {
         using var host = new HeadlessHost();
         using var logged = Log.Capture();
-        var runner = new GameObject("r").AddComponent<Runner>();
+        var runner = new GameObject("r").AddComponent<RoutineHost>();
         var bad = runner.StartRoutine(Failing());
         int ticks = 0;
         var good = runner.StartRoutine(Then(new WaitForSeconds(0.1f), () => ticks++));

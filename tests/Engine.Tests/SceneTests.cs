@@ -14,9 +14,9 @@ public class SceneTests
         var c = new GameObject("C", root);
         var hidden = new GameObject("Hidden", c);
         hidden.SetActive(false);
-        var deep = b.AddComponent<Runner>();
-        var onHidden = hidden.AddComponent<Runner>();
-        var top = root.AddComponent<Probe>();
+        var deep = b.AddComponent<RoutineHost>();
+        var onHidden = hidden.AddComponent<RoutineHost>();
+        var top = root.AddComponent<HookProbe>();
 
         Assert.Same(b, root.Find("A/B"));
         Assert.Same(hidden, root.Find("C/Hidden"));
@@ -26,14 +26,14 @@ public class SceneTests
         Assert.Null(GameObject.Find("Hidden"));
         Assert.Same(hidden, Scene.FindObject("Hidden", includeInactive: true));
 
-        Assert.Same(deep, root.GetComponentInChildren<Runner>());
-        Assert.Equal([deep], root.GetComponentsInChildren<Runner>());
-        Assert.Equal([deep, onHidden], root.GetComponentsInChildren<Runner>(includeInactive: true));
-        Assert.Same(top, b.GetComponentInParent<Probe>());
+        Assert.Same(deep, root.GetComponentInChildren<RoutineHost>());
+        Assert.Equal([deep], root.GetComponentsInChildren<RoutineHost>());
+        Assert.Equal([deep, onHidden], root.GetComponentsInChildren<RoutineHost>(includeInactive: true));
+        Assert.Same(top, b.GetComponentInParent<HookProbe>());
         Assert.Same(deep, deep.GetComponentInParent<Behaviour>());
-        Assert.Same(deep, Scene.FindObjectOfType<Runner>());
-        Assert.Single(Scene.FindObjectsOfType<Runner>());
-        Assert.Equal(2, Scene.FindObjectsOfType<Runner>(includeInactive: true).Count);
+        Assert.Same(deep, Scene.FindObjectOfType<RoutineHost>());
+        Assert.Single(Scene.FindObjectsOfType<RoutineHost>());
+        Assert.Equal(2, Scene.FindObjectsOfType<RoutineHost>(includeInactive: true).Count);
         Assert.Same(root.Transform, root.GetComponent<RectTransform>());
     }
 
@@ -61,7 +61,7 @@ public class SceneTests
 
         // Moving under an inactive parent deactivates, with the hooks.
         var journal = new List<string>();
-        Probe.On(y, journal);
+        HookProbe.On(y, journal);
         x.SetActive(false);
         y.SetParent(x);
         Assert.False(y.ActiveInHierarchy);

@@ -3,11 +3,11 @@ using Solvarra.Engine;
 namespace Engine.Tests;
 
 /// <summary>A behaviour that writes its hooks to a shared journal as "name.Hook@frame".</summary>
-public class Probe : Behaviour
+public class HookProbe : Behaviour
 {
     [ThreadStatic] static List<string>? s_next;
     public List<string> Journal = s_next ?? new();
-    public Action<Probe>? OnUpdate;
+    public Action<HookProbe>? OnUpdate;
 
     void Note(string hook) => Journal.Add($"{Name}.{hook}@{Time.FrameCount}");
 
@@ -21,15 +21,15 @@ public class Probe : Behaviour
     public override void OnApplicationPause(bool paused) => Note($"Pause({paused})");
     public override void OnApplicationFocus(bool focus) => Note($"Focus({focus})");
 
-    public static Probe On(GameObject go, List<string> journal)
+    public static HookProbe On(GameObject go, List<string> journal)
     {
         s_next = journal;
-        try { return go.AddComponent<Probe>(); }
+        try { return go.AddComponent<HookProbe>(); }
         finally { s_next = null; }
     }
 }
 
 /// <summary>A behaviour with nothing of its own, for running routines.</summary>
-public class Runner : Behaviour
+public class RoutineHost : Behaviour
 {
 }
