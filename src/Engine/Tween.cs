@@ -10,6 +10,9 @@ namespace Solvarra.Engine;
 /// </summary>
 public abstract class Tween
 {
+    // Touching any tween API hooks the manager into the frame loop and its resets.
+    static Tween() => TweenManager.EnsureHooked();
+
     /// <summary>The ease a tweener gets when none is set.</summary>
     public static Ease DefaultEase { get; set; } = Ease.OutQuad;
 

@@ -17,6 +17,8 @@ public static class TweenManager
         FrameLoop.Resetting += Reset;
     }
 
+    internal static void EnsureHooked() { }
+
     /// <summary>Tweens that are playing or waiting to (those inside sequences are not counted).</summary>
     public static int ActiveCount
     {

@@ -9,8 +9,10 @@ namespace Solvarra.Engine;
 /// </summary>
 public abstract class Tweener : Tween
 {
-    private protected Tweener(float duration) : base(DefaultEase)
+    private protected Tweener(Delegate getter, Delegate setter, float duration) : base(DefaultEase)
     {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
         _duration = float.IsFinite(duration) && duration > 0 ? duration : 0f;
     }
 
@@ -53,7 +55,7 @@ public abstract class Tweener : Tween
     private protected static float Mix(float a, float b, float e) => a * (1f - e) + b * e;
 }
 
-sealed class FloatTweener(Func<float> get, Action<float> set, float end, float duration) : Tweener(duration)
+sealed class FloatTweener(Func<float> get, Action<float> set, float end, float duration) : Tweener(get, set, duration)
 {
     float _start;
 
@@ -67,7 +69,7 @@ sealed class FloatTweener(Func<float> get, Action<float> set, float end, float d
     }
 }
 
-sealed class Vector2Tweener(Func<Vector2> get, Action<Vector2> set, Vector2 end, float duration) : Tweener(duration)
+sealed class Vector2Tweener(Func<Vector2> get, Action<Vector2> set, Vector2 end, float duration) : Tweener(get, set, duration)
 {
     Vector2 _start;
 
@@ -81,7 +83,7 @@ sealed class Vector2Tweener(Func<Vector2> get, Action<Vector2> set, Vector2 end,
     }
 }
 
-sealed class Vector3Tweener(Func<Vector3> get, Action<Vector3> set, Vector3 end, float duration) : Tweener(duration)
+sealed class Vector3Tweener(Func<Vector3> get, Action<Vector3> set, Vector3 end, float duration) : Tweener(get, set, duration)
 {
     Vector3 _start;
 
@@ -95,7 +97,7 @@ sealed class Vector3Tweener(Func<Vector3> get, Action<Vector3> set, Vector3 end,
     }
 }
 
-sealed class ColorTweener(Func<Color> get, Action<Color> set, Color end, float duration) : Tweener(duration)
+sealed class ColorTweener(Func<Color> get, Action<Color> set, Color end, float duration) : Tweener(get, set, duration)
 {
     Color _start;
 
@@ -114,7 +116,7 @@ sealed class ColorTweener(Func<Color> get, Action<Color> set, Color end, float d
     }
 }
 
-sealed class AlphaTweener(Func<Color> get, Action<Color> set, float end, float duration) : Tweener(duration)
+sealed class AlphaTweener(Func<Color> get, Action<Color> set, float end, float duration) : Tweener(get, set, duration)
 {
     float _start;
 

@@ -297,3 +297,65 @@ public class TweenFrameLoopTests
         Assert.Equal(0, TweenManager.ActiveCount);
     }
 }
+
+public sealed class SequenceTests : IDisposable
+{
+    public SequenceTests() => TweenManager.Reset();
+
+    public void Dispose() => TweenManager.Reset();
+
+    [Fact]
+    public void NestedSequencesAndPrependedIntervalsKeepTheirPlaces()
+    {
+        var log = new List<string>();
+        float t = 0, a = 0, b = 0;
+        var inner = Tween.Sequence()
+            .Append(Tween.To(() => a, x => a = x, 1f, 0.25f).OnComplete(() => log.Add($"a {t}")))
+            .AppendCallback(() => log.Add($"inner {t}"));
+        Tween.Sequence()
+            .Append(inner)
+            .Append(Tween.To(() => b, x => b = x, 1f, 0.25f).SetDelay(0.25f).OnStart(() => log.Add($"b {t}")))
+            .PrependInterval(0.5f)
+            .OnComplete(() => log.Add($"done {t}"));
+        for (int i = 0; i < 20; i++)
+        {
+            t += 0.125f;
+            TweenManager.Tick(0.125f, 0.125f);
+        }
+        Assert.Equal(new[] { "a 0.75", "inner 0.75", "b 1", "done 1.25" }, log);
+        Assert.Equal((1f, 1f), (a, b));
+    }
+
+    [Fact]
+    public void KillingASequenceWithCompleteFinishesEveryPart()
+    {
+        float a = 0, b = 0;
+        int calls = 0, completes = 0, kills = 0;
+        var seq = Tween.Sequence()
+            .Append(Tween.To(() => a, x => a = x, 1f, 1f).OnKill(() => kills++))
+            .AppendCallback(() => calls++)
+            .Append(Tween.To(() => b, x => b = x, 2f, 1f))
+            .OnComplete(() => completes++);
+        TweenManager.Tick(0.5f, 0.5f);
+        var nested = Tween.To(() => 0f, _ => { }, 1f, 1f);
+
+        seq.Kill(complete: true);
+
+        Assert.Equal((1f, 2f), (a, b));
+        Assert.Equal((1, 1, 1), (calls, completes, kills));
+        Assert.False(seq.IsActive);
+        Assert.True(nested.IsActive);
+    }
+
+    [Fact]
+    public void AStartedSequenceCannotBeChanged()
+    {
+        float v = 0;
+        using var log = Log.Capture();
+        var seq = Tween.Sequence().AppendInterval(1f);
+        TweenManager.Tick(0.1f, 0.1f);
+        seq.Append(Tween.To(() => v, x => v = x, 1f, 0.1f));
+        Assert.Equal(1f, seq.Duration);
+        Assert.NotEmpty(log.Errors);
+    }
+}
