@@ -1,0 +1,201 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using SDL;
+using static SDL.SDL3;
+
+namespace Solvarra.Engine;
+
+/// <summary>One clip playing: where it is, how loud, whether it repeats.</summary>
+internal sealed class Voice
+{
+    public required AudioClip Clip;
+    public required AudioSource? Source;
+    public float Volume = 1f;
+    public float Pitch = 1f;
+    public bool Loop;
+    public bool OneShot;
+    public double Position;              // in frames, fractional with pitch
+    public volatile bool Finished;
+    public long StartedTicks = Stopwatch.GetTimestamp();
+
+    /// <summary>Without a device nothing consumes samples: a voice then ends after its clip's length in real time.</summary>
+    public bool SilentlyDone =>
+        !Loop && Stopwatch.GetElapsedTime(StartedTicks).TotalSeconds * Math.Max(0.01f, Pitch) >= Clip.Length;
+}
+
+/// <summary>
+/// Mixes every playing voice into one SDL audio stream on SDL's audio thread. The audio
+/// subsystem is started on its own, on first use; when it or the device cannot start, the game
+/// runs silently (one log line) and voices still end on time, so nothing waiting on a sound stalls.
+/// </summary>
+internal static unsafe class AudioMixer
+{
+    static readonly object Gate = new();
+    static readonly List<Voice> Voices = new();
+    static SDL_AudioStream* _stream;
+    static bool _started, _available;
+    static float[] _mix = new float[4096];
+
+    /// <summary>SDL's audio driver to ask for ("dummy" in tests); null lets SDL choose.</summary>
+    public static string? Driver { get; set; }
+
+    public static bool Available { get { EnsureStarted(); return _available; } }
+
+    static void EnsureStarted()
+    {
+        lock (Gate)
+        {
+            if (_started) return;
+            _started = true;
+            try
+            {
+                if (Driver != null) SDL_SetHint(SDL_HINT_AUDIO_DRIVER, Driver);
+                if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO))
+                {
+                    Log.Info($"audio: no sound system ({SDL_GetError()}); the game runs silently");
+                    return;
+                }
+                var spec = new SDL_AudioSpec { format = SDL_AudioFormat.SDL_AUDIO_F32LE, channels = AudioClip.Channels, freq = AudioClip.Rate };
+                _stream = SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &spec, &Fill, 0);
+                if (_stream == null)
+                {
+                    Log.Info($"audio: no sound device ({SDL_GetError()}); the game runs silently");
+                    return;
+                }
+                SDL_ResumeAudioStreamDevice(_stream);
+                _available = true;
+            }
+            catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+            {
+                Log.Info($"audio: SDL audio unavailable ({ex.Message}); the game runs silently");
+            }
+        }
+    }
+
+    /// <summary>Closes the device so the next use starts afresh (tests switch drivers with it).</summary>
+    internal static void Shutdown()
+    {
+        lock (Gate)
+        {
+            if (_stream != null) SDL_DestroyAudioStream(_stream);
+            _stream = null;
+            if (_started) SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO);
+            _started = _available = false;
+            foreach (var v in Voices) v.Finished = true;
+            Voices.Clear();
+        }
+    }
+
+    public static Voice Play(AudioClip clip, AudioSource? source, float volume, float pitch, bool loop, bool oneShot)
+    {
+        EnsureStarted();
+        var v = new Voice { Clip = clip, Source = source, Volume = volume, Pitch = pitch, Loop = loop, OneShot = oneShot };
+        lock (Gate) Voices.Add(v);
+        return v;
+    }
+
+    public static void Stop(Voice v)
+    {
+        v.Finished = true;
+        lock (Gate) Voices.Remove(v);
+    }
+
+    public static bool IsPlaying(Voice? v)
+    {
+        if (v == null || v.Finished) return false;
+        if (!_available && v.SilentlyDone) { Stop(v); return false; }
+        return true;
+    }
+
+    /// <summary>Voices now playing (tests and diagnostics).</summary>
+    public static int VoiceCount
+    {
+        get
+        {
+            lock (Gate)
+            {
+                if (!_available) Voices.RemoveAll(v => v.SilentlyDone && (v.Finished = true));
+                return Voices.Count;
+            }
+        }
+    }
+
+    public static void StopAll()
+    {
+        lock (Gate)
+        {
+            foreach (var v in Voices) v.Finished = true;
+            Voices.Clear();
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    static void Fill(nint userdata, SDL_AudioStream* stream, int additional, int total)
+    {
+        try
+        {
+            int floats = additional / sizeof(float);
+            if (floats <= 0) return;
+            if (_mix.Length < floats) _mix = new float[floats];
+            var mix = _mix.AsSpan(0, floats);
+            Mix(mix);
+            fixed (float* p = mix) SDL_PutAudioStreamData(stream, (nint)p, floats * sizeof(float));
+        }
+        catch
+        {
+            // An exception must not cross into SDL's thread; a glitch of silence is the lesser harm.
+        }
+    }
+
+    /// <summary>Adds every voice into the buffer (interleaved stereo) and drops voices that ended.</summary>
+    internal static void Mix(Span<float> mix)
+    {
+        mix.Clear();
+        float master = AudioListener.Mute ? 0f : AudioListener.Volume;
+        int frames = mix.Length / AudioClip.Channels;
+        lock (Gate)
+        {
+            for (int vi = Voices.Count - 1; vi >= 0; vi--)
+            {
+                var v = Voices[vi];
+                var src = v.Source;
+                // The source's volume, mute and pitch apply live, to its clip and its one-shots alike.
+                float gain = master * (v.OneShot ? v.Volume : 1f) * (src == null ? v.Volume : src.Mute ? 0f : src.Volume);
+                float pitch = src?.Pitch ?? v.Pitch;
+                if (src != null && !v.OneShot) v.Loop = src.Loop;
+                if (!MixVoice(v, mix, frames, gain, pitch))
+                {
+                    v.Finished = true;
+                    Voices.RemoveAt(vi);
+                }
+            }
+        }
+        for (int i = 0; i < mix.Length; i++) mix[i] = Math.Clamp(mix[i], -1f, 1f);
+    }
+
+    static bool MixVoice(Voice v, Span<float> mix, int frames, float gain, float pitch)
+    {
+        var s = v.Clip.Samples;
+        int n = v.Clip.FrameCount;
+        if (n == 0) return false;
+        double pos = v.Position;
+        double step = Math.Clamp(pitch, 0.05f, 4f);
+        for (int f = 0; f < frames; f++)
+        {
+            if (pos >= n)
+            {
+                if (!v.Loop) { v.Position = pos; return false; }
+                pos -= n;
+            }
+            int i = (int)pos;
+            float t = (float)(pos - i);
+            int j = i + 1 < n ? i + 1 : v.Loop ? 0 : i;
+            mix[f * 2] += (s[i * 2] + (s[j * 2] - s[i * 2]) * t) * gain;
+            mix[f * 2 + 1] += (s[i * 2 + 1] + (s[j * 2 + 1] - s[i * 2 + 1]) * t) * gain;
+            pos += step;
+        }
+        v.Position = pos;
+        return v.Loop || pos < n;
+    }
+}

@@ -1,0 +1,122 @@
+using Solvarra.Engine;
+
+namespace Engine.Tests.Audio;
+
+public class AudioTests : IDisposable
+{
+    public AudioTests() => AudioMixer.Shutdown();
+
+    public void Dispose()
+    {
+        AudioMixer.Shutdown();
+        AudioMixer.Driver = null;
+        AudioListener.Mute = false;
+        AudioListener.Volume = 1;
+    }
+
+    /// <summary>A mono 16-bit PCM WAV of a sine tone.</summary>
+    static byte[] Wav(int rate, float seconds, short amplitude = 10000)
+    {
+        int n = (int)(rate * seconds);
+        using var ms = new MemoryStream();
+        using var w = new BinaryWriter(ms);
+        w.Write("RIFF"u8); w.Write(36 + n * 2); w.Write("WAVE"u8);
+        w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)1); w.Write(rate); w.Write(rate * 2); w.Write((short)2); w.Write((short)16);
+        w.Write("data"u8); w.Write(n * 2);
+        for (int i = 0; i < n; i++) w.Write((short)(amplitude * Math.Sin(2 * Math.PI * 440 * i / rate)));
+        w.Flush();
+        return ms.ToArray();
+    }
+
+    static float Peak(AudioClip c) => c.Samples.Max(MathF.Abs);
+
+    [Fact]
+    public void Wav_and_ogg_decode_to_the_mixer_format()
+    {
+        var wav = AudioClip.FromBytes("beep", Wav(22050, 0.1f));
+        Assert.Equal("beep", wav.Name);
+        Assert.InRange(wav.Length, 0.095f, 0.105f);
+        Assert.InRange(Peak(wav), 0.25f, 0.35f);
+
+        // tone.ogg: 0.25 s of 440 Hz, mono, 22.05 kHz, encoded with oggenc -q 0.
+        var ogg = AudioClip.FromBytes("tone", File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Audio", "tone.ogg")));
+        Assert.InRange(ogg.Length, 0.24f, 0.26f);
+        Assert.InRange(Peak(ogg), 0.25f, 0.5f);
+        Assert.Equal(0, ogg.Samples.Length % AudioClip.Channels);
+
+        Assert.Throws<InvalidDataException>(() => AudioClip.FromBytes("junk", "not a sound file"u8.ToArray()));
+        Assert.Throws<InvalidDataException>(() => AudioClip.FromBytes("cut", Wav(22050, 0.1f)[..30]));
+    }
+
+    [Fact]
+    public void Sources_play_loop_and_stop_on_the_dummy_driver()
+    {
+        AudioMixer.Driver = "dummy";
+        using var host = new HeadlessHost();
+        var source = new GameObject("speaker").AddComponent<AudioSource>();
+        var clip = AudioClip.FromBytes("beep", Wav(22050, 0.05f));
+        Assert.True(AudioListener.HasDevice);
+
+        source.PlayOneShot(clip);
+        source.PlayOneShot(clip, 0.5f);
+        Assert.True(source.IsPlaying);
+        Assert.True(SpinUntil(() => !source.IsPlaying, 3));
+
+        source.Clip = clip;
+        source.Loop = true;
+        source.Play();
+        Thread.Sleep(150);
+        Assert.True(source.IsPlaying);
+        source.Stop();
+        Assert.False(source.IsPlaying);
+
+        source.Play();
+        source.Enabled = false;
+        Assert.False(source.IsPlaying);
+    }
+
+    [Fact]
+    public void Without_a_device_the_game_runs_silently_with_one_log_line()
+    {
+        AudioMixer.Driver = "no-such-driver";
+        using var log = Log.Capture();
+        using var host = new HeadlessHost();
+        var source = new GameObject("speaker").AddComponent<AudioSource>();
+        var clip = AudioClip.FromBytes("beep", Wav(22050, 0.05f));
+
+        source.PlayOneShot(clip);
+        source.Clip = clip;
+        source.Play();
+        Assert.False(AudioListener.HasDevice);
+        Assert.True(source.IsPlaying);
+        // Sounds still end on time, so nothing that waits for one hangs.
+        Assert.True(SpinUntil(() => !source.IsPlaying, 3));
+        source.PlayOneShot(clip);
+        Assert.Single(log.Entries, l => l.Message.StartsWith("audio:"));
+    }
+
+    [Fact]
+    public void Volume_and_pitch_are_clamped()
+    {
+        using var host = new HeadlessHost();
+        var source = new GameObject("speaker").AddComponent<AudioSource>();
+        source.Volume = 2; source.Pitch = 100;
+        Assert.Equal(1, source.Volume);
+        Assert.Equal(3, source.Pitch);
+        AudioListener.Volume = float.NaN;
+        Assert.Equal(1, AudioListener.Volume);
+        AudioListener.Volume = -1;
+        Assert.Equal(0, AudioListener.Volume);
+    }
+
+    static bool SpinUntil(Func<bool> done, double seconds)
+    {
+        var end = DateTime.UtcNow.AddSeconds(seconds);
+        while (DateTime.UtcNow < end)
+        {
+            if (done()) return true;
+            Thread.Sleep(10);
+        }
+        return done();
+    }
+}
