@@ -8,12 +8,16 @@ Log.WriteToStderr = false;
 DataFolder.UseForTests(args[0]);
 int n = Prefs.GetInt("counter");
 var filler = new string('x', 200_000);
-Console.WriteLine("ready");
-Console.Out.Flush();
-while (true)
+for (bool first = true; ; first = false)
 {
     n++;
     Prefs.SetString("blob", filler + n);
     Prefs.SetInt("counter", n);
     Prefs.SetFloat("half", n / 2f);
+    if (first)
+    {
+        // Only now may the test kill us: one complete round is on disk.
+        Console.WriteLine("ready");
+        Console.Out.Flush();
+    }
 }

@@ -65,18 +65,19 @@ public class PrefsTests
         var writer = WriterPath();
         var file = System.IO.Path.Combine(dir.Path, Prefs.FileName);
         var rng = new Random(1234);
-        int last = 0;
+        int last = 0, midWrite = 0;
 
         for (int round = 0; round < 5; round++)
         {
-            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
+            var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
             psi.ArgumentList.Add(writer);
             psi.ArgumentList.Add(dir.Path);
             using var p = Process.Start(psi)!;
             Assert.Equal("ready", p.StandardOutput.ReadLine());
-            Thread.Sleep(30 + rng.Next(120));
+            Thread.Sleep(rng.Next(100));
             p.Kill(); // SIGKILL on Unix
             p.WaitForExit();
+            if (File.Exists(file + ".tmp")) midWrite++;
 
             // Read it as raw JSON first: a torn file must not even parse.
             using (var doc = JsonDocument.Parse(File.ReadAllBytes(file)))
@@ -93,6 +94,8 @@ public class PrefsTests
             Assert.Equal(last, Prefs.GetInt("counter"));
             Assert.Empty(Directory.GetFiles(dir.Path, "*.corrupt-*"));
         }
+        // The writer spends nearly all its time writing, so kills land in a write.
+        Assert.True(midWrite > 0, "no kill landed during a write");
     }
 
     static string WriterPath()
