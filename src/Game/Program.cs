@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Solvarra.Engine;
 
 namespace TuvoGames;
@@ -6,6 +7,9 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // Ctrl-C and SIGTERM ask the loop to stop; it finishes the frame and the window closes normally.
+        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         try
         {
             using var host = new WindowHost("Solvarra");
@@ -18,6 +22,12 @@ public static class Program
             Log.Exception(ex, "Solvarra");
             return 1;
         }
+    }
+
+    static void OnSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        Application.Quit();
     }
 
     // Placeholder until the game's start-up takes over: a canvas with the game's colours.
