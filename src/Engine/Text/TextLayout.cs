@@ -116,8 +116,17 @@ public sealed class TextLayout
     {
         Ensure();
         if (_shaped == null || (uint)index >= (uint)_chars.Length) return Color;
-        var c = _colorOverride[index] ?? _shaped.Styles[index].Color ?? Color;
-        return c.WithAlpha((byte)Math.Round(c.Alpha * _alphaOverride[index]));
+        float alpha = _alphaOverride[index];
+        SKColor c;
+        if (_colorOverride[index] is { } o) c = o;
+        else if (_shaped.Styles[index].Color is { } tagged)
+        {
+            // A tagged colour keeps its own alpha, and fades with the label's.
+            c = tagged;
+            alpha *= Color.Alpha / 255f;
+        }
+        else c = Color;
+        return c.WithAlpha((byte)Math.Round(c.Alpha * alpha));
     }
 
     /// <summary>The id of the &lt;link&gt; under a point, or null.</summary>
@@ -304,10 +313,14 @@ public sealed class TextLayout
         if (t == null || _chars.Length == 0 || opacity <= 0) return;
         using var renderer = new TextRenderer(canvas, x, y);
         if (Outline.IsVisible)
-            renderer.DrawGlyphs(t.Glyphs, _chars, i => Scale(Outline.Color, GetCharacterColor(i).Alpha / 255f * opacity), Outline.Width);
+            renderer.DrawGlyphs(t.Glyphs, _chars, i => Scale(ToSk(Outline.Color), GetCharacterColor(i).Alpha / 255f * opacity), Outline.Width);
         renderer.DrawGlyphs(t.Glyphs, _chars, i => Scale(GetCharacterColor(i), opacity), 0);
         DrawUnderlines(canvas, x, y, t, opacity);
     }
+
+    internal static SKColor ToSk(Color c) => new(
+        (byte)Math.Clamp(MathF.Round(c.R * 255f), 0, 255), (byte)Math.Clamp(MathF.Round(c.G * 255f), 0, 255),
+        (byte)Math.Clamp(MathF.Round(c.B * 255f), 0, 255), (byte)Math.Clamp(MathF.Round(c.A * 255f), 0, 255));
 
     static SKColor Scale(SKColor c, float alpha) => c.WithAlpha((byte)Math.Clamp(MathF.Round(c.Alpha * alpha), 0, 255));
 

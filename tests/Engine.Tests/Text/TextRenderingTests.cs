@@ -58,7 +58,7 @@ public class TextRenderingTests
 
         layout.ClearCharacterOverrides();
         layout.Color = SKColors.White;
-        layout.Outline = new TextOutline(4, new SKColor(0x8c, 0x11, 0xff));
+        layout.Outline = new TextOutline(4, Color.FromHex("#8c11ff"));
         using (var bmp = Render(layout, 200, 100))
             Assert.True(Ink(bmp, null, p => p.Blue > 200 && p.Green < 60 && p.Red < 180) > 200);
     }
@@ -105,7 +105,7 @@ public class TextRenderingTests
         {
             Text = "Wrapped and centred, with an outline: the <nobr>no-break run</nobr> stays whole",
             Font = TestFonts.Round, FontSize = 40, Width = 600, Height = 180, Alignment = TextAlignment.Center,
-            Color = SKColors.White, Outline = new TextOutline(3, new SKColor(0x8c, 0x11, 0xff)),
+            Color = SKColors.White, Outline = new TextOutline(3, Color.FromHex("#8c11ff")),
         };
         using (var p = new SKPaint { Color = new SKColor(0xff, 0xab, 0x08, 80) })
             canvas.DrawRect(150, y, 600, 180, p);
