@@ -8,7 +8,7 @@ public enum FillMethod { Horizontal, Vertical, Radial360 }
 public enum FillOrigin { Left, Right, Bottom, Top }
 
 /// <summary>Draws a sprite tinted by its colour, or a plain rectangle of that colour when it has none.</summary>
-public sealed class Image : Graphic
+public sealed class Image : Graphic, ILayoutElement
 {
     public Sprite? Sprite { get; set; }
     public ImageType Type { get; set; } = ImageType.Simple;
@@ -22,6 +22,14 @@ public sealed class Image : Graphic
     
     /// <summary>Natural size of the sprite in canvas units (its pixel size).</summary>
     public System.Numerics.Vector2 NativeSize => Sprite is { } s ? new(s.Width, s.Height) : System.Numerics.Vector2.Zero;
+
+    float ILayoutElement.MinWidth => 0;
+    float ILayoutElement.PreferredWidth => Sprite?.Width ?? 0;
+    float ILayoutElement.FlexibleWidth => -1;
+    float ILayoutElement.MinHeight => 0;
+    float ILayoutElement.PreferredHeight => Sprite?.Height ?? 0;
+    float ILayoutElement.FlexibleHeight => -1;
+    int ILayoutElement.LayoutPriority => 0;
 
     public void SetNativeSize()
     {
