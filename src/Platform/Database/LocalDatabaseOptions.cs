@@ -19,7 +19,7 @@ public sealed class LocalDatabaseOptions
     /// <summary>The database's clock (server time and server-timestamp writes).</summary>
     public Func<DateTimeOffset> Clock { get; set; } = () => DateTimeOffset.UtcNow;
 
-    /// <summary>resources/Database/seed.json next to the executable.</summary>
+    /// <summary>Database/seed.json under the built-in resources (resources/ next to the executable).</summary>
     public static string DefaultSeedFile =>
-        System.IO.Path.Combine(AppContext.BaseDirectory, "resources", "Database", "seed.json");
+        System.IO.Path.Combine(Solvarra.Engine.Resources.Root, "Database", "seed.json");
 }

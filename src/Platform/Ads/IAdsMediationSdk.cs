@@ -1,0 +1,22 @@
+namespace Solvarra.Platform.Ads;
+
+/// <summary>
+/// The ads mediation SDK, start-up side: key, user, consent, initialisation. <see cref="Initialized"/>
+/// is raised once, later, on the synchronisation context of the caller of <see cref="InitializeSdk"/>.
+/// </summary>
+public interface IAdsMediationSdk
+{
+    void SetSdkKey(string sdkKey);
+    void SetUserId(string userId);
+    void SetHasUserConsent(bool consent);
+
+    /// <summary>The consent passed in, or null when none was.</summary>
+    bool? HasUserConsent { get; }
+
+    bool IsInitialized { get; }
+
+    event Action<AdsSdkConfiguration>? Initialized;
+
+    /// <summary>Starts the initialisation; without an SDK key it never reports.</summary>
+    void InitializeSdk();
+}

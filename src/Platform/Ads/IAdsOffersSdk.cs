@@ -1,0 +1,16 @@
+namespace Solvarra.Platform.Ads;
+
+/// <summary>
+/// The ads-offers SDK, start-up side. <see cref="Initialize"/> reports exactly once, later, on the
+/// caller's synchronisation context; the response is null when initialisation failed.
+/// </summary>
+public interface IAdsOffersSdk
+{
+    string Version { get; }
+    void SetLogEnabled(bool enabled);
+    void SetHasUserConsent(bool consent);
+    bool? HasUserConsent { get; }
+    void SetDoNotSell(bool doNotSell);
+    bool IsInitialized { get; }
+    void Initialize(OffersInitRequest request, Action<OffersInitResponse?> onInitialized);
+}

@@ -1,0 +1,56 @@
+using Solvarra.Engine;
+using Solvarra.Platform.Common;
+
+namespace Solvarra.Platform.Ads;
+
+/// <summary>The ads mediation SDK's start-up on this machine: reports ready after its latency.</summary>
+public sealed class LocalAdsMediationSdk(ServiceFaults? faults = null) : IAdsMediationSdk
+{
+    string? _sdkKey;
+    int _started;
+    volatile bool _initialized;
+    bool? _consent;
+
+    public ServiceFaults Faults { get; } = faults ?? new ServiceFaults { Latency = TimeSpan.FromMilliseconds(300) };
+
+    public string? UserId { get; private set; }
+
+    public void SetSdkKey(string sdkKey) => _sdkKey = sdkKey;
+
+    public void SetUserId(string userId) => UserId = userId;
+
+    public void SetHasUserConsent(bool consent) => _consent = consent;
+
+    public bool? HasUserConsent => _consent;
+
+    public bool IsInitialized => _initialized;
+
+    public event Action<AdsSdkConfiguration>? Initialized;
+
+    public void InitializeSdk()
+    {
+        if (Interlocked.Exchange(ref _started, 1) != 0) return;
+        if (string.IsNullOrEmpty(_sdkKey))
+        {
+            Log.Warning("Ads mediation SDK: no SDK key set; it will not initialise");
+            return;
+        }
+        var context = SynchronizationContext.Current;
+        _ = Start();
+
+        async Task Start()
+        {
+            try
+            {
+                await Faults.Run("InitializeSdk", () => { }).ConfigureAwait(false);
+            }
+            catch (Exception e)
+            {
+                Log.Warning($"Ads mediation SDK did not initialise: {e.Message}");
+                return;
+            }
+            _initialized = true;
+            MainThreadPost.Run(context, "Ads SDK initialised", () => Initialized?.Invoke(new AdsSdkConfiguration(true)));
+        }
+    }
+}

@@ -1,0 +1,58 @@
+using Solvarra.Engine;
+using Solvarra.Platform.Common;
+
+namespace Solvarra.Platform.Ads;
+
+/// <summary>The ads-offers SDK's start-up on this machine: answers after its latency.</summary>
+public sealed class LocalAdsOffersSdk(ServiceFaults? faults = null) : IAdsOffersSdk
+{
+    bool? _consent;
+    volatile bool _initialized;
+
+    public ServiceFaults Faults { get; } = faults ?? new ServiceFaults { Latency = TimeSpan.FromMilliseconds(500) };
+
+    public string Version => "local-1.0";
+
+    public bool LogEnabled { get; private set; }
+
+    public bool DoNotSell { get; private set; }
+
+    public void SetLogEnabled(bool enabled) => LogEnabled = enabled;
+
+    public void SetHasUserConsent(bool consent) => _consent = consent;
+
+    public bool? HasUserConsent => _consent;
+
+    public void SetDoNotSell(bool doNotSell) => DoNotSell = doNotSell;
+
+    public bool IsInitialized => _initialized;
+
+    public void Initialize(OffersInitRequest request, Action<OffersInitResponse?> onInitialized)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        ArgumentNullException.ThrowIfNull(onInitialized);
+        var context = SynchronizationContext.Current;
+        _ = Start();
+
+        async Task Start()
+        {
+            OffersInitResponse? response = null;
+            try
+            {
+                response = await Faults.Run("Initialize", () =>
+                {
+                    if (string.IsNullOrEmpty(request.ApiKey) || string.IsNullOrEmpty(request.AppId)
+                        || string.IsNullOrEmpty(request.MediationSdkKey))
+                        throw new InvalidOperationException("API key, app id and mediation key are required");
+                    return new OffersInitResponse(new OffersSmartFloor("local", false), request.UserId);
+                }).ConfigureAwait(false);
+                _initialized = true;
+            }
+            catch (Exception e)
+            {
+                Log.Warning($"Ads-offers SDK did not initialise: {e.Message}");
+            }
+            MainThreadPost.Run(context, "Ads-offers SDK initialised", () => onInitialized(response));
+        }
+    }
+}

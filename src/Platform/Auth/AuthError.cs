@@ -1,0 +1,10 @@
+namespace Solvarra.Platform.Auth;
+
+public enum AuthError
+{
+    NoCurrentUser,
+    InvalidCredential,
+    CredentialAlreadyInUse,
+    ProviderAlreadyLinked,
+    Failure,
+}

@@ -1,0 +1,227 @@
+using System.Security.Cryptography;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Solvarra.Engine;
+using Solvarra.Platform.Common;
+
+namespace Solvarra.Platform.Auth;
+
+/// <summary>
+/// The authentication service kept on this machine: users, their links to provider accounts and the
+/// current user in "accounts.json" of its folder (written atomically), beside the installation's key
+/// file. It stores no provider token. Provider accounts come from <see cref="SignInProvider"/>.
+/// </summary>
+public sealed class LocalAuthService : IAuthService
+{
+    public const string FileName = "accounts.json";
+    const string IdAlphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789";
+
+    readonly object _gate = new();
+    readonly string _file;
+    readonly SynchronizationContext? _context;
+    State _state;
+
+    public LocalAuthService(string folder, ServiceFaults? faults = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        var full = Path.GetFullPath(folder);
+        _file = Path.Combine(full, FileName);
+        Keys = new KeyFile(full);
+        SignInProvider = new LocalSignInProvider(Keys);
+        Tokens = new TokenProtector(Keys);
+        Faults = faults ?? new ServiceFaults();
+        _context = SynchronizationContext.Current;
+        _state = Load();
+    }
+
+    /// <summary>The service of the game, in Auth/ under the data folder.</summary>
+    public static LocalAuthService OpenDefault() => new(Path.Combine(DataFolder.Path, "Auth"));
+
+    public ServiceFaults Faults { get; }
+
+    /// <summary>The key file of the installation (shared by the sign-in provider and token protection).</summary>
+    public KeyFile Keys { get; }
+
+    /// <summary>The stand-in of the providers' sign-in SDKs, for the sign-in dialog.</summary>
+    public LocalSignInProvider SignInProvider { get; }
+
+    /// <summary>Encrypts provider tokens the game keeps in its own storage.</summary>
+    public TokenProtector Tokens { get; }
+
+    public event Action<AuthUser?>? StateChanged;
+
+    public AuthUser? CurrentUser
+    {
+        get { lock (_gate) return _state.Current is { } id && _state.Users.TryGetValue(id, out var u) ? View(id, u) : null; }
+    }
+
+    public Task<AuthUser> SignInAnonymouslyAsync() => Call("SignInAnonymously", () =>
+    {
+        if (_state.Current is { } id && _state.Users.TryGetValue(id, out var cur) && cur.Links.Count == 0)
+            return (View(id, cur), false);
+        var newId = NewUserId();
+        _state.Users[newId] = new UserRecord { Created = DateTime.UtcNow };
+        _state.Current = newId;
+        return (View(newId, _state.Users[newId]), true);
+    });
+
+    public Task<AuthUser> SignInWithCredentialAsync(AuthCredential credential) => Call("SignInWithCredential", () =>
+    {
+        var account = Verify(credential);
+        var owner = Owner(account);
+        if (owner == null)
+        {
+            owner = NewUserId();
+            _state.Users[owner] = new UserRecord
+            {
+                Created = DateTime.UtcNow,
+                DisplayName = account.DisplayName,
+                Email = account.Email,
+                Links = { [account.ProviderId] = account.Subject },
+            };
+        }
+        var user = _state.Users[owner];
+        user.LastProvider = account.ProviderId;
+        var changed = _state.Current != owner;
+        _state.Current = owner;
+        return (View(owner, user), changed);
+    });
+
+    public Task<AuthUser> LinkWithCredentialAsync(AuthCredential credential) => Call("LinkWithCredential", () =>
+    {
+        if (_state.Current is not { } id || !_state.Users.TryGetValue(id, out var user))
+            throw new AuthException(AuthError.NoCurrentUser, "No user is signed in");
+        var account = Verify(credential);
+        var owner = Owner(account);
+        if (owner != null && owner != id)
+            throw new AuthException(AuthError.CredentialAlreadyInUse, "This account is already tied to another user");
+        if (user.Links.TryGetValue(account.ProviderId, out var subject) && subject != account.Subject)
+            throw new AuthException(AuthError.ProviderAlreadyLinked, "Another account of this provider is tied to the user");
+        user.Links[account.ProviderId] = account.Subject;
+        user.DisplayName ??= account.DisplayName;
+        user.Email ??= account.Email;
+        user.LastProvider = account.ProviderId;
+        return (View(id, user), true);
+    });
+
+    public Task DeleteCurrentUserAsync() => Call("DeleteUser", () =>
+    {
+        if (_state.Current is not { } id || !_state.Users.Remove(id))
+            throw new AuthException(AuthError.NoCurrentUser, "No user is signed in");
+        _state.Current = null;
+        return (true, true);
+    });
+
+    public void SignOut()
+    {
+        bool changed;
+        lock (_gate)
+        {
+            changed = _state.Current != null;
+            _state.Current = null;
+            if (changed) Save();
+        }
+        if (changed) Raise(null);
+    }
+
+    ProviderAccount Verify(AuthCredential credential)
+    {
+        ArgumentNullException.ThrowIfNull(credential);
+        return SignInProvider.Verify(credential)
+            ?? throw new AuthException(AuthError.InvalidCredential, $"The {credential.ProviderId} credential was not accepted");
+    }
+
+    string? Owner(ProviderAccount account) =>
+        _state.Users.FirstOrDefault(p => p.Value.Links.TryGetValue(account.ProviderId, out var s) && s == account.Subject).Key;
+
+    async Task<T> Call<T>(string operation, Func<(T Result, bool Changed)> work)
+    {
+        var (result, changed, user) = await Faults.Run(operation, () =>
+        {
+            lock (_gate)
+            {
+                var snapshot = Clone(_state);
+                try
+                {
+                    var (r, c) = work();
+                    if (c) Save();
+                    return (r, c, CurrentUser);
+                }
+                catch
+                {
+                    _state = snapshot; // a refused or unsaved change leaves nothing behind
+                    throw;
+                }
+            }
+        }).ConfigureAwait(false);
+        if (changed) Raise(user);
+        return result;
+    }
+
+    void Raise(AuthUser? user)
+    {
+        var handlers = StateChanged;
+        if (handlers == null) return;
+        void Run()
+        {
+            try { handlers(user); }
+            catch (Exception e) { Log.Exception(e, "Auth state listener"); }
+        }
+        if (_context != null) _context.Post(_ => Run(), null);
+        else Run();
+    }
+
+    static AuthUser View(string id, UserRecord u) =>
+        new(id, u.DisplayName, u.Email, u.Links.Count == 0, u.Links.Keys.Order().ToList())
+        {
+            ProviderId = u.LastProvider ?? ProviderIds.Service,
+        };
+
+    string NewUserId()
+    {
+        string id;
+        do id = RandomNumberGenerator.GetString(IdAlphabet, 28);
+        while (_state.Users.ContainsKey(id));
+        return id;
+    }
+
+    // ---- storage ----
+
+    sealed class State
+    {
+        [JsonPropertyName("current")] public string? Current { get; set; }
+        [JsonPropertyName("users")] public Dictionary<string, UserRecord> Users { get; set; } = new();
+    }
+
+    sealed class UserRecord
+    {
+        [JsonPropertyName("created")] public DateTime Created { get; set; }
+        [JsonPropertyName("name")] public string? DisplayName { get; set; }
+        [JsonPropertyName("email")] public string? Email { get; set; }
+        [JsonPropertyName("links")] public Dictionary<string, string> Links { get; set; } = new();
+        [JsonPropertyName("last")] public string? LastProvider { get; set; }
+    }
+
+    static readonly JsonSerializerOptions Json = new() { WriteIndented = true, DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull };
+
+    static State Clone(State s) => JsonSerializer.Deserialize<State>(JsonSerializer.SerializeToUtf8Bytes(s, Json), Json)!;
+
+    State Load()
+    {
+        try
+        {
+            if (File.Exists(_file))
+                return JsonSerializer.Deserialize<State>(File.ReadAllBytes(_file), Json) ?? new State();
+        }
+        catch (Exception e) when (e is JsonException or IOException)
+        {
+            var aside = _file + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
+            try { File.Move(_file, aside, overwrite: true); } catch { }
+            Log.Error($"Accounts file was unreadable; kept as {Path.GetFileName(aside)}");
+        }
+        return new State();
+    }
+
+    void Save() => AtomicFile.WriteAllBytes(_file, JsonSerializer.SerializeToUtf8Bytes(_state, Json),
+        UnixFileMode.UserRead | UnixFileMode.UserWrite);
+}

@@ -1,0 +1,3 @@
+namespace Solvarra.Platform.Consent;
+
+public sealed record ConsentRequestParameters(bool TagForUnderAgeOfConsent = false);

@@ -1,0 +1,9 @@
+namespace Solvarra.Platform.Consent;
+
+public enum ConsentStatus
+{
+    Unknown,
+    NotRequired,
+    Required,
+    Obtained,
+}

@@ -1,0 +1,26 @@
+namespace Solvarra.Platform.Settings;
+
+/// <summary>Names of the build settings (resources/Settings/build-settings.json).</summary>
+public static class SettingKeys
+{
+    /// <summary>Base address of the IP-geolocation service; empty: no lookup.</summary>
+    public const string GeolocationBaseUrl = "GeolocationBaseUrl";
+    public const string GeolocationApiKey = "GeolocationApiKey";
+    public const string GeolocationTimeoutSeconds = "GeolocationTimeoutSeconds";
+
+    public const string BannerAdUnitIdAndroid = "BannerAdUnitIdAndroid";
+    public const string BannerAdUnitIdIOS = "BannerAdUnitIdIOS";
+    public const string InterstitialUnitIdAndroid = "InterstitialUnitIdAndroid";
+    public const string InterstitialUnitIdIOS = "InterstitialUnitIdIOS";
+    public const string RewardedAdUnitIdAndroid = "RewardedAdUnitIdAndroid";
+    public const string RewardedAdUnitIdIOS = "RewardedAdUnitIdIOS";
+
+    /// <summary>The ads mediation SDK key.</summary>
+    public const string MaxSdkKey = "MaxSdkKey";
+    /// <summary>The ads-offers SDK's API key and app id.</summary>
+    public const string MeticaApiKey = "MeticaApiKey";
+    public const string MeticaAppId = "MeticaAppId";
+
+    public const string GoogleClientId = "GoogleClientId";
+    public const string FacebookAppId = "FacebookAppId";
+}

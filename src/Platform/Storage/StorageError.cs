@@ -1,0 +1,9 @@
+namespace Solvarra.Platform.Storage;
+
+public enum StorageError
+{
+    ObjectNotFound,
+    SizeLimitExceeded,
+    InvalidPath,
+    Failure,
+}

@@ -1,0 +1,58 @@
+using System.Net;
+using System.Net.Sockets;
+using Solvarra.Platform.Http;
+
+namespace Platform.Tests.Services;
+
+public class HttpGetServiceTests
+{
+    [Fact]
+    public async Task No_address_ends_at_once()
+    {
+        using var http = new HttpGetService();
+        var result = await http.GetAsync("", TimeSpan.FromSeconds(5));
+        Assert.False(result.Succeeded);
+        Assert.Equal("No address configured", result.Error);
+        Assert.False((await http.GetAsync("file:///etc/passwd", TimeSpan.FromSeconds(5))).Succeeded);
+        Assert.False((await http.GetAsync("http://example.org/json/", TimeSpan.FromSeconds(5))).Succeeded);
+    }
+
+    [Fact]
+    public async Task A_real_get_returns_the_body_and_a_silent_server_times_out()
+    {
+        var port = FreePort();
+        using var listener = new HttpListener();
+        listener.Prefixes.Add($"http://127.0.0.1:{port}/");
+        listener.Start();
+        var serving = Task.Run(async () =>
+        {
+            var ctx = await listener.GetContextAsync();
+            var body = "{\"countryCode\":\"BR\",\"country\":\"Brazil\"}"u8.ToArray();
+            ctx.Response.ContentType = "application/json";
+            await ctx.Response.OutputStream.WriteAsync(body);
+            ctx.Response.Close();
+            await listener.GetContextAsync(); // the second request is never answered
+        });
+
+        using var http = new HttpGetService();
+        var ok = await http.GetAsync($"http://127.0.0.1:{port}/json/?key=abc", TimeSpan.FromSeconds(5));
+        Assert.True(ok.Succeeded, ok.Error);
+        Assert.Equal(200, ok.StatusCode);
+        Assert.Contains("\"BR\"", ok.Body);
+
+        var late = await http.GetAsync($"http://127.0.0.1:{port}/json/?key=abc", TimeSpan.FromMilliseconds(300));
+        Assert.False(late.Succeeded);
+        Assert.Equal("Timed out", late.Error);
+        Assert.DoesNotContain("abc", late.Error);
+        listener.Stop();
+    }
+
+    static int FreePort()
+    {
+        var l = new TcpListener(IPAddress.Loopback, 0);
+        l.Start();
+        var port = ((IPEndPoint)l.LocalEndpoint).Port;
+        l.Stop();
+        return port;
+    }
+}
