@@ -15,17 +15,24 @@ public static partial class Resources
         lock (FontCache)
         {
             if (FontCache.TryGetValue(key, out var cached)) return cached;
-            var font = Font.FromBytes(LoadBytes(path), FontName(path));
-            int reg = path.LastIndexOf("-Regular", StringComparison.Ordinal);
-            if (reg > 0)
-            {
-                string boldPath = path[..reg] + "-Bold" + path[(reg + "-Regular".Length)..];
-                var bytes = TryLoadBytes(boldPath);
-                if (bytes != null) font.BoldFace = Font.FromBytes(bytes, FontName(boldPath));
-            }
+            var font = ReadFontPair(path, LoadBytes(path), TryLoadBytes);
             FontCache[key] = font;
             return font;
         }
+    }
+
+    /// <summary>Reads a font and, for a "-Regular" one, its "-Bold" sibling through <paramref name="read"/>.</summary>
+    internal static Font ReadFontPair(string path, byte[] bytes, Func<string, byte[]?> read)
+    {
+        var font = Font.FromBytes(bytes, FontName(path));
+        int reg = path.LastIndexOf("-Regular", StringComparison.Ordinal);
+        if (reg > 0)
+        {
+            string boldPath = path[..reg] + "-Bold" + path[(reg + "-Regular".Length)..];
+            var bold = read(boldPath);
+            if (bold != null) font.BoldFace = Font.FromBytes(bold, FontName(boldPath));
+        }
+        return font;
     }
 
     static string FontName(string path)

@@ -122,4 +122,23 @@ public class TextLayoutTests
         Assert.False(c[2].IsVisible);
         Assert.Equal(c[^1].Rect.Right, layout.Lines[0].Width, 3);
     }
+
+    [Fact]
+    public void Fallback_fonts_come_from_the_shipped_resources_when_the_root_has_none()
+    {
+        var empty = Directory.CreateTempSubdirectory("solvarra-no-fonts-");
+        try
+        {
+            Resources.UseRootForTests(empty.FullName);
+            var layout = new TextLayout { Text = "Привет ことば", FontSize = 40 };
+            Assert.Equal(1, layout.LineCount);
+            Assert.All(layout.Glyphs, g => Assert.NotEqual(0, g.Id));
+            Assert.NotNull(FontFallback.Default!.BoldFace);
+        }
+        finally
+        {
+            Resources.ResetRoot();
+            empty.Delete(true);
+        }
+    }
 }
