@@ -84,11 +84,11 @@ internal static class JsonTree
             case JsonArray a:
             {
                 var o = new JsonObject();
-                for (int i = 0; i < a.Count; i++)
+                var items = a.ToList();
+                a.Clear(); // detaches the items; removing them one by one is quadratic
+                for (int i = 0; i < items.Count; i++)
                 {
-                    var item = a[i];
-                    a[i] = null;
-                    var child = Normalize(item, nowMs, path + "/" + i);
+                    var child = Normalize(items[i], nowMs, path + "/" + i);
                     if (child != null) o[i.ToString(CultureInfo.InvariantCulture)] = child;
                 }
                 return o.Count == 0 ? null : o;
@@ -99,11 +99,11 @@ internal static class JsonTree
                     && sv is JsonValue v && v.TryGetValue<string>(out var s) && s == "timestamp")
                     return JsonValue.Create(nowMs);
                 var o = new JsonObject();
-                foreach (var key in obj.Select(p => p.Key).ToList())
+                var members = obj.ToList();
+                obj.Clear();
+                foreach (var (key, item) in members)
                 {
                     DatabasePath.CheckKey(key, path + "/" + key);
-                    var item = obj[key];
-                    obj.Remove(key);
                     var child = Normalize(item, nowMs, path + "/" + key);
                     if (child != null) o[key] = child;
                 }
@@ -111,8 +111,7 @@ internal static class JsonTree
             }
             case JsonValue val:
                 if (val.GetValueKind() == JsonValueKind.Null) return null;
-                // Detach from any parent and keep the value's JSON form.
-                return JsonNode.Parse(val.ToJsonString());
+                return val.Parent == null ? val : val.DeepClone();
             default:
                 return node;
         }
@@ -135,12 +134,11 @@ internal static class JsonTree
         {
             root.Clear();
             if (value is JsonObject vo)
-                foreach (var key in vo.Select(p => p.Key).ToList())
-                {
-                    var child = vo[key];
-                    vo.Remove(key);
-                    root[key] = child;
-                }
+            {
+                var members = vo.ToList();
+                vo.Clear();
+                foreach (var (key, child) in members) root[key] = child;
+            }
             else if (value != null)
                 throw new ArgumentException("The database root can only hold children");
             return;
@@ -171,10 +169,10 @@ internal static class JsonTree
     /// <summary>Deep merge: objects are merged member by member, anything else replaces.</summary>
     public static void Merge(JsonObject target, JsonObject source)
     {
-        foreach (var key in source.Select(p => p.Key).ToList())
+        var members = source.ToList();
+        source.Clear();
+        foreach (var (key, s) in members)
         {
-            var s = source[key];
-            source.Remove(key);
             if (s is JsonObject so && target[key] is JsonObject to) Merge(to, so);
             else target[key] = s;
         }

@@ -78,16 +78,18 @@ public class LocalAuthServiceTests : IDisposable
     public async Task Deleting_the_user_leaves_nobody_signed_in_and_a_second_delete_fails()
     {
         var auth = Open();
-        var heard = new List<string?>();
-        auth.StateChanged += u => heard.Add(u?.UserId);
+        var heard = new System.Collections.Concurrent.ConcurrentQueue<string?>();
+        auth.StateChanged += u => heard.Enqueue(u?.UserId);
         var user = await auth.SignInAnonymouslyAsync();
         await auth.DeleteCurrentUserAsync();
         Assert.Null(auth.CurrentUser);
         var error = await Assert.ThrowsAsync<AuthException>(() => auth.DeleteCurrentUserAsync());
         Assert.Equal(AuthError.NoCurrentUser, error.Error);
         Assert.NotEqual(user.UserId, (await auth.SignInAnonymouslyAsync()).UserId);
+        // Changes are posted to the context the service was made on; give them a moment.
+        for (int i = 0; i < 100 && heard.Count < 3; i++) await Task.Delay(20);
         Assert.Equal(3, heard.Count);
-        Assert.Null(heard[1]);
+        Assert.Null(heard.ToArray()[1]);
     }
 
     [Fact]

@@ -87,7 +87,12 @@ public class LocalRealtimeDatabaseTests : IDisposable
         using var db = Open();
         await db.SetAsync("remoteActions/u1/a1/action", "Gold");
         var heard = new ConcurrentQueue<string?>();
-        var sub = db.Listen("remoteActions/u1", s => heard.Enqueue(s.GetRawJsonValue()));
+        // Without a context the worker calls the listener itself, before it answers the next call.
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(null);
+        IDisposable sub;
+        try { sub = db.Listen("remoteActions/u1", s => heard.Enqueue(s.GetRawJsonValue())); }
+        finally { SynchronizationContext.SetSynchronizationContext(previous); }
         await db.SetAsync("remoteActions/u1/a1/applied", "applied");
         await db.SetAsync("remoteActions/u2/a9/action", "NoAds"); // elsewhere: not heard
         await db.SetAsync("remoteActions/u1/a1/action", "Gold");   // no change: not heard
