@@ -26,6 +26,7 @@ public sealed class TextLayout
     float[] _charSize = Array.Empty<float>();
     SKColor?[] _colorOverride = Array.Empty<SKColor?>();
     float[] _alphaOverride = Array.Empty<float>();
+    bool _overridesStale;
     static bool _warnedNoFont;
 
     public string Text { get => _text; set { value ??= ""; if (value != _text) { _text = value; Reshape(); } } }
@@ -50,7 +51,8 @@ public sealed class TextLayout
     public SKColor Color { get; set; } = SKColors.Black;
     public TextOutline Outline { get; set; } = TextOutline.None;
 
-    void Reshape() { _shaped = null; _layoutDirty = true; }
+    // A new text starts with no per-character overrides; a new size or width keeps them.
+    void Reshape() { _shaped = null; _layoutDirty = true; _overridesStale = true; }
 
     void Relayout(ref float field, float value)
     {
@@ -162,8 +164,9 @@ public sealed class TextLayout
         _lines.Clear();
         var shaped = EnsureShaped();
         int n = shaped?.Count ?? 0;
-        if (_chars.Length != n)
+        if (_chars.Length != n || _overridesStale)
         {
+            _overridesStale = false;
             _chars = new TextCharacter[n];
             _charSize = new float[n];
             _colorOverride = new SKColor?[n];

@@ -56,7 +56,9 @@ public class TextRenderingTests
             Assert.Equal(0, Ink(bmp, c[2].Rect, p => p.Red < 250));
         }
 
-        layout.ClearCharacterOverrides();
+        layout.Text = "HHI";
+        Assert.Equal(SKColors.Black, layout.GetCharacterColor(1));
+        layout.Text = "HHH";
         layout.Color = SKColors.White;
         layout.Outline = new TextOutline(4, Color.FromHex("#8c11ff"));
         using (var bmp = Render(layout, 200, 100))
