@@ -11,6 +11,10 @@ public sealed class GameObject
     bool _activeSelf = true;
     bool _activeInHierarchy;
     string _name;
+    static int _nextInstanceId;
+
+    /// <summary>Unique for the run: a key for per-object records that must not keep the object alive.</summary>
+    public int InstanceId { get; } = Interlocked.Increment(ref _nextInstanceId);
 
     public GameObject(string name, GameObject? parent = null)
     {

@@ -1,6 +1,15 @@
 using System.Text;
+using Solvarra.Engine;
+using TuvoGames.Services;
 
 namespace TuvoGames;
+
+/// <summary>A typewriter animation that reveals a text on its label.</summary>
+public interface ITextTypewriter
+{
+    Label TextLabel { get; }
+    void ShowText(string text);
+}
 
 /// <summary>
 /// Prepares a text for one language and puts it on a label: the language's font, Hebrew and
@@ -10,6 +19,176 @@ namespace TuvoGames;
 public static partial class TextExtensions
 {
     static readonly List<char> frenchChars = new() { ';', '!', '?', ':' };
+
+    // Per label (its object's instance id): the values it had when first seen. The Arabic and font
+    // test factors always apply to these, so switching languages never compounds them.
+    public static readonly Dictionary<int, Font?> OriginalFontAssets = new();
+    public static readonly Dictionary<int, float> OriginalLineSpacings = new();
+    public static readonly Dictionary<int, float> OriginalMaxSize = new();
+
+    static readonly List<Language> testExcludedLanguages = FontService.testExcludedLanguages;
+
+    /// <summary>
+    /// Shows <paramref name="text"/> on the label prepared for <paramref name="language"/>. A wrapped
+    /// Hebrew or Arabic text is re-flowed a frame later; <paramref name="onComplete"/> runs once the
+    /// text is final.
+    /// </summary>
+    public static void SetText(Label element, string text, Language language, Action? onComplete = null,
+        bool reverse = true, bool comfortaaOn = false, int maxSize = -1)
+    {
+        string prepared = SetFont(element, text, language, reverse, comfortaaOn, maxSize);
+        element.Text = prepared;
+        if (FontService.Instance != null && AS.Language is Language.HE or Language.AR && element.WordWrap)
+            FontService.Instance!.UpdateForMultiline(element, prepared, onComplete);
+        else
+            onComplete?.Invoke();
+    }
+
+    /// <summary>
+    /// The plain form, for counters and badges: French spacing applies, there is no re-flow, and a
+    /// font is only restored by the font test.
+    /// </summary>
+    public static void SetText(Label element, string text, Language language, bool comfortaaOn) =>
+        element.Text = SetFontPlain(element, text, language, reverse: true, comfortaaOn);
+
+    /// <summary>Picks the language's font and prepares the text (display order, shaping); returns the text to show.</summary>
+    public static string SetFont(Label element, string text, Language language, bool reverse = true,
+        bool comfortaaOn = false, int maxSize = -1)
+    {
+        try
+        {
+            int key = Record(element);
+            switch (language)
+            {
+                case Language.JPH:
+                    element.Font = FontService.Instance!.GetAsset(Language.JPH);
+                    break;
+                case Language.HE:
+                    element.Font = FontService.Instance!.GetAsset(Language.HE);
+                    if (reverse) text = RightToLeftText.Hebrew(text);
+                    break;
+                case Language.AR:
+                    element.Font = FontService.Instance!.GetAsset(Language.AR);
+                    if (reverse) text = RightToLeftText.Arabic(text);
+                    element.LineSpacing = OriginalLineSpacings[key] * 0.1f;
+                    break;
+                default:
+                    element.Font = OriginalFontAssets[key];
+                    break;
+            }
+            ConfigureFontTest(element, language, key, comfortaaOn, maxSize);
+        }
+        catch (Exception ex)
+        {
+            Log.Warning($"text for {language} shown as prepared so far: {ex.GetType().Name}: {ex.Message}");
+        }
+        return text;
+    }
+
+    static string SetFontPlain(Label element, string text, Language language, bool reverse, bool comfortaaOn)
+    {
+        try
+        {
+            int key = Record(element);
+            switch (language)
+            {
+                case Language.FR:
+                    if (text.Length >= 4) text = FrenchSpacing(text);
+                    break;
+                case Language.JPH:
+                    element.Font = FontService.Instance!.GetAsset(Language.JPH);
+                    break;
+                case Language.HE:
+                    element.Font = FontService.Instance!.GetAsset(Language.HE);
+                    if (reverse) text = RightToLeftText.Hebrew(text);
+                    break;
+                case Language.AR:
+                    element.Font = FontService.Instance!.GetAsset(Language.AR);
+                    if (reverse) text = RightToLeftText.Arabic(text);
+                    element.LineSpacing = OriginalLineSpacings[key] * 0.1f;
+                    break;
+            }
+            ConfigureFontTestPlain(element, language, key, comfortaaOn);
+        }
+        catch (Exception ex)
+        {
+            Log.Warning($"text for {language} shown as prepared so far: {ex.GetType().Name}: {ex.Message}");
+        }
+        return text;
+    }
+
+    /// <summary>Records the label's font, line spacing and largest auto-size the first time it is seen.</summary>
+    static int Record(Label element)
+    {
+        int key = element.GameObject.InstanceId;
+        OriginalFontAssets.TryAdd(key, element.Font);
+        OriginalLineSpacings.TryAdd(key, element.LineSpacing);
+        OriginalMaxSize.TryAdd(key, element.MaxSize);
+        return key;
+    }
+
+    /// <summary>The font A/B test: Grandstander or Comfortaa with their spacing, or the recorded values back.</summary>
+    public static void ConfigureFontTest(Label element, Language language, int objId, bool comfortaaOn, int maxSize)
+    {
+        if (testExcludedLanguages.Contains(language)) return;
+        if (FontService.IsGrandstander())
+        {
+            element.Font = FontService.Instance!.GrandstanderAsset;
+            element.LineSpacing = OriginalLineSpacings[objId] * 0.3f;
+            float size = OriginalMaxSize[objId] * 1.25f;
+            element.MaxSize = maxSize >= 0 ? Math.Min(size, maxSize) : size;
+        }
+        else if (comfortaaOn && FontService.IsComfortaa())
+        {
+            element.Font = FontService.Instance!.ComfortaaAsset;
+            element.LineSpacing = OriginalLineSpacings[objId] * 0.8f;
+        }
+        else if (element.Font?.Name != OriginalFontAssets[objId]?.Name)
+        {
+            Restore(element, objId);
+        }
+    }
+
+    static void ConfigureFontTestPlain(Label element, Language language, int objId, bool comfortaaOn)
+    {
+        if (testExcludedLanguages.Contains(language)) return;
+        if (FontService.IsGrandstander())
+        {
+            element.Font = FontService.Instance!.GrandstanderAsset;
+            element.LineSpacing = OriginalLineSpacings[objId] * 0.3f;
+            element.MaxSize = OriginalMaxSize[objId] * 1.25f;
+        }
+        else if (comfortaaOn && FontService.IsComfortaa())
+        {
+            element.Font = FontService.Instance!.ComfortaaAsset;
+            element.LineSpacing = OriginalLineSpacings[objId] * 0.8f;
+        }
+        else if (element.Font?.Name != OriginalFontAssets[objId]?.Name)
+        {
+            Restore(element, objId);
+        }
+    }
+
+    static void Restore(Label element, int objId)
+    {
+        element.Font = OriginalFontAssets[objId];
+        element.LineSpacing = OriginalLineSpacings[objId];
+        element.MaxSize = OriginalMaxSize[objId];
+    }
+
+    /// <summary>Records the label's values, then runs the font test on it.</summary>
+    public static void ConfigureForTest(Label element, Language language, bool comfortaaOn = false) =>
+        ConfigureFontTest(element, language, Record(element), comfortaaOn, -1);
+
+    /// <summary>Prepares the text for the typewriter's label and lets the typewriter reveal it.</summary>
+    public static void ShowText(ITextTypewriter typewriter, string text, Language language, bool comfortaaOn = false) =>
+        typewriter.ShowText(SetFont(typewriter.TextLabel, text, language, reverse: true, comfortaaOn, -1));
+
+    public static void SetPurpleMaterial(ITextTypewriter typewriter)
+    {
+        var label = typewriter.TextLabel;
+        if (FontService.Instance != null) label.Outline = FontService.Instance!.GetOutlineMaterial(label);
+    }
 
     /// <summary>
     /// French sets ; ! ? : off with a space; the space and the mark go inside no-break tags so a line

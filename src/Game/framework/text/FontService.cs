@@ -1,0 +1,125 @@
+using System.Collections;
+using Solvarra.Engine;
+
+namespace TuvoGames.Services;
+
+/// <summary>
+/// The per-language fonts, the outline materials and the font A/B test's variant; runs the
+/// top-to-bottom re-flow of wrapped right-to-left texts.
+/// </summary>
+public class FontService : TuvoSingleton<FontService>
+{
+    /// <summary>Languages whose scripts the test fonts do not cover well; the font test leaves them alone.</summary>
+    public static readonly List<Language> testExcludedLanguages = new()
+    {
+        Language.AR, Language.HE, Language.JPH, Language.JPK, Language.GR, Language.BU, Language.RU, Language.UK,
+    };
+
+    /// <summary>The font test's variant: 0 the default font, 1 Grandstander, 2 Comfortaa. Set when the test starts.</summary>
+    public static int ABValue;
+
+    public Font? ArabicAsset;
+    public Font? JapaneseAsset;
+    public Font? HebrewAsset;
+    public Font? GrandstanderAsset;
+    public Font? ComfortaaAsset;
+    public TextOutline PurpleOutlineMarvin = new(4, Color.FromHex("#5a1e8c"));
+    public TextOutline PurpleOutlineGrandstander = new(4, Color.FromHex("#5a1e8c"));
+
+    public override void Awake()
+    {
+        base.Awake();
+        // Scenes may set the assets; otherwise the built-in faces.
+        ArabicAsset ??= TryLoad("Fonts/NotoSansArabic-Regular.ttf");
+        JapaneseAsset ??= TryLoad("Fonts/NotoSansKana-Regular.otf");
+        HebrewAsset ??= TryLoad("Fonts/NotoSansHebrew-Regular.ttf");
+        GrandstanderAsset ??= TryLoad("Fonts/Grandstander.otf");
+        ComfortaaAsset ??= TryLoad("Fonts/Comfortaa.ttf");
+    }
+
+    public override void Start()
+    {
+        base.Start();
+        LS.RegisterListenerOn(SKe.Language, OnLanguageChange);
+    }
+
+    public override void OnDestroy()
+    {
+        base.OnDestroy();
+        LS.RemoveListenerOn(SKe.Language, OnLanguageChange);
+    }
+
+    static Font? TryLoad(string path)
+    {
+        try { return Resources.LoadFont(path); }
+        catch (Exception ex) when (ex is IOException or InvalidDataException)
+        {
+            Log.Error($"font {path} could not be loaded: {ex.Message}");
+            return null;
+        }
+    }
+
+    public Font? GetAsset(Language language) => language switch
+    {
+        Language.JPH => JapaneseAsset,
+        Language.HE => HebrewAsset,
+        Language.AR => ArabicAsset,
+        _ => null,
+    };
+
+    public static bool IsIncluded() => !testExcludedLanguages.Contains(AS.Language);
+    public static bool IsNewFont() => ABValue > 0 && IsIncluded();
+    public static bool IsGrandstander() => ABValue == 1 && IsIncluded();
+    public static bool IsComfortaa() => ABValue == 2 && IsIncluded();
+    public Font? GetGrandstanderAsset() => GrandstanderAsset;
+    public Font? GetComfortaaAsset() => ComfortaaAsset;
+
+    public TextOutline GetOutlineMaterial(Label element) => element.Font?.Name switch
+    {
+        "MarvinRound" => PurpleOutlineMarvin,
+        "Grandstander" => PurpleOutlineGrandstander,
+        _ => element.Outline,
+    };
+
+    public void UpdateForMultiline(Label element, string text, Action? onComplete) =>
+        StartRoutine(Reflow(element, text, onComplete));
+
+    /// <summary>A language change ends every pending re-flow without its callback.</summary>
+    public static void OnLanguageChange(Language language)
+    {
+        try
+        {
+            if (Instance != null && !Instance.IsDestroyed) Instance.StopAllRoutines();
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, "FontService.OnLanguageChange");
+        }
+    }
+
+    /// <summary>
+    /// Waits for the renderer to lay the text out (at most three frames); a text that wrapped into two
+    /// or more lines is rebuilt with its lines in reverse order, so it reads top to bottom.
+    /// </summary>
+    IEnumerator Reflow(Label element, string text, Action? onComplete)
+    {
+        yield return null;
+        int checks = 0;
+        while (true)
+        {
+            if (AS.Language is not (Language.HE or Language.AR) || element.IsDestroyed || element.GameObject.IsDestroyed
+                || element.LineCount == 0)
+                yield break;
+            if (element.LineCount >= 2) break;
+            if (++checks < 3)
+            {
+                yield return null;
+                continue;
+            }
+            onComplete?.Invoke();
+            yield break;
+        }
+        element.Text = TextExtensions.ReflowRightToLeft(text, element.LineWordCounts);
+        onComplete?.Invoke();
+    }
+}

@@ -1,0 +1,54 @@
+using Solvarra.Engine;
+
+namespace TuvoGames;
+
+/// <summary>Shows the text of one id on its object's label and follows language changes while enabled.</summary>
+public class LocalisedText : Behaviour, ILocalisationChangedListener
+{
+    Label? _textMeshProUgui;
+    public TextNames Key;
+    /// <summary>When set, the id by its member name (exact case); it decides <see cref="Key"/>.</summary>
+    public string TextName = "";
+    /// <summary>Replaces every "XXX" of the text.</summary>
+    public string XXXReplace = "";
+    /// <summary>Removed wherever it occurs in the text.</summary>
+    public string RemoveString = "";
+    public bool Capitalize;
+    /// <summary>Largest font size the font test may give; -1 for no limit.</summary>
+    public int MaxSize = -1;
+
+    public override void Awake()
+    {
+        if (!string.IsNullOrEmpty(TextName))
+        {
+            // Exact member names only: no other case, no numbers.
+            if (Enum.GetNames<TextNames>().Contains(TextName, StringComparer.Ordinal))
+                Key = Enum.Parse<TextNames>(TextName);
+            else
+                Log.Error($"LocalisedText on \"{Name}\": \"{TextName}\" is not a text id; keeping {Key}");
+        }
+        _textMeshProUgui = GetComponent<Label>();
+    }
+
+    public override void OnEnable()
+    {
+        SetText();
+        TextLocalisation.AddListener(this);
+    }
+
+    public override void OnDisable() => TextLocalisation.RemoveListener(this);
+
+    public virtual void LocalisationChanged() => SetText();
+
+    public virtual void SetText()
+    {
+        _textMeshProUgui ??= GetComponent<Label>();
+        if (_textMeshProUgui == null) throw new InvalidOperationException($"LocalisedText on \"{Name}\" has no label");
+        string text = TextLocalisation.Text(Key);
+        if (!string.IsNullOrEmpty(XXXReplace)) text = text.Replace("XXX", XXXReplace);
+        if (!string.IsNullOrEmpty(RemoveString)) text = text.Replace(RemoveString, "");
+        // Arabic has no letter case; upper-casing would only disturb its presentation forms.
+        if (Capitalize && AS.Language != Language.AR) text = TextLocalisation.Upper(text);
+        TextExtensions.SetText(_textMeshProUgui, text, AS.Language, null, reverse: true, comfortaaOn: false, maxSize: MaxSize);
+    }
+}
