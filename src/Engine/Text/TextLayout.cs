@@ -82,13 +82,17 @@ public sealed class TextLayout
         }
     }
 
-    /// <summary>Size the text takes at FontSize with no wrapping, or wrapped at a width (layout fitters).</summary>
+    /// <summary>
+    /// Size the text takes with no wrapping, or wrapped at a width (layout fitters), at FontSize,
+    /// or at MaxSize under auto-size.
+    /// </summary>
     public SKSize Measure(float wrapWidth = 0)
     {
         var shaped = EnsureShaped();
         if (shaped == null) return SKSize.Empty;
         var lines = new List<TextLine>();
-        LayoutAt(shaped, _fontSize, wrapWidth > 0 && _wordWrap ? wrapWidth : 0, lines, null, null);
+        float size = _autoSize ? Math.Max(_minSize, _maxSize) : _fontSize;
+        LayoutAt(shaped, size, wrapWidth > 0 && _wordWrap ? wrapWidth : 0, lines, null, null);
         if (lines.Count == 0) return SKSize.Empty;
         return new SKSize(lines.Max(l => l.Width), lines[^1].Bottom - lines[0].Top);
     }

@@ -10,7 +10,7 @@ namespace Solvarra.Engine;
 /// the characters of the text with its tags removed. Rectangles are in the object's local space,
 /// y up, like the rest of the canvas.
 /// </summary>
-public sealed class Label : Graphic
+public sealed class Label : Graphic, ILayoutElement
 {
     readonly TextLayout _layout = new();
 
@@ -52,9 +52,18 @@ public sealed class Label : Graphic
     /// <summary>The number of words on each laid-out line, top to bottom.</summary>
     public int[] LineWordCounts => Layout.WordsPerLine();
 
-    /// <summary>The text's natural size at FontSize: unwrapped width, and height when wrapped at the current width.</summary>
-    public float PreferredWidth => Layout.Measure().Width;
-    public float PreferredHeight => Layout.Measure(RectTransform.Rect.Width).Height;
+    /// <summary>
+    /// The text's natural size at FontSize (MaxSize under auto-size): its unwrapped width, and its
+    /// height when wrapped at the current width. Layout groups and size fitters read these.
+    /// </summary>
+    public float PreferredWidth => string.IsNullOrEmpty(Text) ? 0 : Layout.Measure().Width;
+    public float PreferredHeight => string.IsNullOrEmpty(Text) ? 0 : Layout.Measure(RectTransform.Rect.Width).Height;
+
+    float ILayoutElement.MinWidth => 0;
+    float ILayoutElement.FlexibleWidth => -1;
+    float ILayoutElement.MinHeight => 0;
+    float ILayoutElement.FlexibleHeight => -1;
+    int ILayoutElement.LayoutPriority => 0;
 
     /// <summary>A character's box in local coordinates (y up).</summary>
     public Rect GetCharacterRect(int index)

@@ -58,6 +58,25 @@ public class LabelTests
     }
 
     [Fact]
+    public void Size_fitter_sizes_a_label_to_its_text()
+    {
+        using var host = new HeadlessHost();
+        var canvas = Canvas();
+        var label = Add<Label>(canvas, "Tip", new(540, 960), new(10, 10), Indigo);
+        label.FontSize = 50;
+        label.WordWrap = false;
+        label.Text = "Two\nlines of text";
+        var fitter = label.GameObject.AddComponent<ContentSizeFitter>();
+        fitter.HorizontalFit = fitter.VerticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        host.Step();
+        var size = label.Layout.TextSize;
+        Assert.Equal(size.Width, label.Transform.Width, 1);
+        Assert.Equal(size.Height, label.Transform.Height, 1);
+        Assert.Equal(2, label.LineCount);
+        Assert.True(label.GetLineRect(1).Width > label.GetLineRect(0).Width);
+    }
+
+    [Fact]
     public void Labels_in_several_scripts_render_for_a_look()
     {
         using var host = new HeadlessHost();
