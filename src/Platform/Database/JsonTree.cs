@@ -132,6 +132,8 @@ internal static class JsonTree
     {
         if (segments.Length == 0)
         {
+            if (value != null && value is not JsonObject)
+                throw new ArgumentException("The database root can only hold children");
             root.Clear();
             if (value is JsonObject vo)
             {
@@ -139,8 +141,6 @@ internal static class JsonTree
                 vo.Clear();
                 foreach (var (key, child) in members) root[key] = child;
             }
-            else if (value != null)
-                throw new ArgumentException("The database root can only hold children");
             return;
         }
         var chain = new List<JsonObject>(segments.Length) { root };

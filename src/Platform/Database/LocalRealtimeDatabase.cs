@@ -97,10 +97,11 @@ public sealed class LocalRealtimeDatabase : IRealtimeDatabase
         catch (Exception e) { return Task.FromException(e); }
         return Enqueue<bool>(DatabaseOperation.Update, path, true, segs =>
         {
-            foreach (var (rel, node) in parts)
+            // Checked as a whole first: an update is written entirely or not at all.
+            var fulls = parts.Select(p => (Path: segs.Concat(p.Rel).ToArray(), p.Node)).ToList();
+            foreach (var f in fulls) CheckDepth(f.Path);
+            foreach (var (full, node) in fulls)
             {
-                var full = segs.Concat(rel).ToArray();
-                CheckDepth(full);
                 JsonTree.SetAt(_root, full, node);
                 _changed.Add(full);
             }

@@ -44,6 +44,9 @@ public class LocalRealtimeDatabaseTests : IDisposable
         Assert.False(config.HasChild("global/HintPrice"));
         Assert.Equal("1.5", config.Child("global/Speed").ValueAsText);
 
+        await Assert.ThrowsAsync<ArgumentException>(() => db.SetAsync("", "not a tree"));
+        Assert.True((await db.GetAsync("config/EN")).Exists);
+
         await db.Child("remoteProgress").Child("u1").RemoveValueAsync();
         var gone = await db.GetAsync("remoteProgress/u1");
         Assert.False(gone.Exists);
