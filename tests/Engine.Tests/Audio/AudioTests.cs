@@ -44,6 +44,24 @@ public class AudioTests : IDisposable
         Assert.InRange(Peak(ogg), 0.25f, 0.5f);
         Assert.Equal(0, ogg.Samples.Length % AudioClip.Channels);
 
+        var root = Directory.CreateTempSubdirectory("solvarra-sounds-");
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root.FullName, "Sounds"));
+            File.WriteAllBytes(Path.Combine(root.FullName, "Sounds", "Letter0.wav"), Wav(44100, 0.2f));
+            Resources.UseRootForTests(root.FullName);
+            var loaded = Resources.LoadSound("Sounds/Letter0");
+            Assert.Equal("Letter0", loaded.Name);
+            Assert.InRange(loaded.Length, 0.19f, 0.21f);
+            Assert.Same(loaded, Resources.LoadSound("Sounds/Letter0"));
+            Assert.Throws<ResourceNotFoundException>(() => Resources.LoadSound("Sounds/Missing"));
+        }
+        finally
+        {
+            Resources.ResetRoot();
+            root.Delete(true);
+        }
+
         Assert.Throws<InvalidDataException>(() => AudioClip.FromBytes("junk", "not a sound file"u8.ToArray()));
         Assert.Throws<InvalidDataException>(() => AudioClip.FromBytes("cut", Wav(22050, 0.1f)[..30]));
     }
@@ -73,6 +91,41 @@ public class AudioTests : IDisposable
         source.Play();
         source.Enabled = false;
         Assert.False(source.IsPlaying);
+    }
+
+    [Fact]
+    public void The_mixer_writes_sources_at_their_volume_and_silence_when_muted()
+    {
+        // SDL's disk driver writes what the device would play (float stereo at 48 kHz) to a file.
+        string file = Path.Combine(Path.GetTempPath(), $"solvarra-mix-{Environment.ProcessId}.raw");
+        SDL.SDL3.SDL_SetHint(SDL.SDL3.SDL_HINT_AUDIO_DISK_OUTPUT_FILE, file);
+        AudioMixer.Driver = "disk";
+        try
+        {
+            using var host = new HeadlessHost();
+            var source = new GameObject("speaker").AddComponent<AudioSource>();
+            var clip = AudioClip.FromBytes("beep", Wav(48000, 0.2f, amplitude: 16000));
+            Assert.True(AudioListener.HasDevice);
+            source.Volume = 0.5f;
+            source.PlayOneShot(clip);
+            Assert.True(SpinUntil(() => !source.IsPlaying, 3));
+            AudioListener.Mute = true;
+            source.PlayOneShot(clip);
+            Assert.True(SpinUntil(() => !source.IsPlaying, 3));
+            AudioMixer.Shutdown();
+
+            var bytes = File.ReadAllBytes(file);
+            var samples = new float[bytes.Length / 4];
+            Buffer.BlockCopy(bytes, 0, samples, 0, samples.Length * 4);
+            // The tone once at half volume (16000/32768 * 0.5); the muted one-shot adds nothing.
+            Assert.InRange(samples.Max(MathF.Abs), 0.2f, 0.26f);
+            float loudSeconds = samples.Count(v => MathF.Abs(v) > 0.01f) / 2 / 48000f;
+            Assert.InRange(loudSeconds, 0.15f, 0.21f);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
     }
 
     [Fact]
