@@ -13,13 +13,13 @@ sealed class TextTestScene : IDisposable
     public readonly GameObject Canvas;
     public readonly FontService? Fonts;
 
-    public TextTestScene(bool withFontService = true)
+    public TextTestScene(bool withFontService = true, int hostWidth = 540, int hostHeight = 960)
     {
         DataFolder.UseForTests(_data);
         Prefs.DeleteAll();
         TextLocalisation.ResetForTests();
         FontService.ABValue = 0;
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(hostWidth, hostHeight);
         Canvas = new GameObject("Canvas");
         Canvas.AddComponent<Canvas>();
         Canvas.AddComponent<CanvasScaler>();

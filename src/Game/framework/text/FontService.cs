@@ -89,7 +89,7 @@ public class FontService : TuvoSingleton<FontService>
     {
         try
         {
-            if (Instance != null && !Instance.IsDestroyed) Instance.StopAllRoutines();
+            if (Exists) Instance!.StopAllRoutines();
         }
         catch (Exception ex)
         {

@@ -38,7 +38,7 @@ public static partial class TextExtensions
     {
         string prepared = SetFont(element, text, language, reverse, comfortaaOn, maxSize);
         element.Text = prepared;
-        if (FontService.Instance != null && AS.Language is Language.HE or Language.AR && element.WordWrap)
+        if (FontService.Exists && AS.Language is Language.HE or Language.AR && element.WordWrap)
             FontService.Instance!.UpdateForMultiline(element, prepared, onComplete);
         else
             onComplete?.Invoke();
@@ -187,7 +187,7 @@ public static partial class TextExtensions
     public static void SetPurpleMaterial(ITextTypewriter typewriter)
     {
         var label = typewriter.TextLabel;
-        if (FontService.Instance != null) label.Outline = FontService.Instance!.GetOutlineMaterial(label);
+        if (FontService.Exists) label.Outline = FontService.Instance!.GetOutlineMaterial(label);
     }
 
     /// <summary>
