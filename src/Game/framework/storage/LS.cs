@@ -3,6 +3,7 @@ using Solvarra.Engine;
 
 namespace TuvoGames;
 
+// Minimal stand-in over the preferences store for level play; the full storage layer replaces this file.
 /// <summary>
 /// Typed reads and writes of storage keys over the preferences store. Writes are on disk when
 /// the call returns (the store saves atomically) and then reach the key's value listeners.

@@ -1,5 +1,6 @@
 namespace TuvoGames;
 
+// Minimal stand-in over the preferences store for level play; the full storage layer replaces this file.
 /// <summary>Shortcuts to the stored current language and level.</summary>
 public static class LSh
 {

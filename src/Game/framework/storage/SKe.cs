@@ -1,5 +1,6 @@
 namespace TuvoGames;
 
+// Minimal stand-in over the preferences store for level play; the full storage layer replaces this file.
 /// <summary>The game's storage keys (the ones level play needs so far).</summary>
 public static class SKe
 {

@@ -1,5 +1,6 @@
 namespace TuvoGames;
 
+// Minimal stand-in over the preferences store for level play; the full storage layer replaces this file.
 /// <summary>
 /// A typed key of the preferences store. A language-sensitive key is stored once per language,
 /// a level-sensitive one once per language and level.
