@@ -71,7 +71,18 @@ public sealed class Image : Graphic, ILayoutElement
             }
             else
             {
-                canvas.DrawImage(sp.Texture, src, dest, RenderContext.Sampling, paint);
+                // Shrinking by more than half: sample a pre-shrunk copy so the picture does not sparkle.
+                var m = canvas.TotalMatrix;
+                float device = MathF.Sqrt(MathF.Abs(m.ScaleX * m.ScaleY - m.SkewX * m.SkewY));
+                float scale = device * MathF.Min(dest.Width / src.Width, dest.Height / src.Height);
+                int level = scale > 0 && scale < 0.5f ? Math.Min(6, (int)MathF.Floor(MathF.Log2(1f / scale))) : 0;
+                var texture = sp.Level(level);
+                if (level > 0)
+                {
+                    float f = (float)texture.Width / sp.Texture.Width;
+                    src = new SKRect(src.Left * f, src.Top * f, src.Right * f, src.Bottom * f);
+                }
+                canvas.DrawImage(texture, src, dest, RenderContext.Sampling, paint);
             }
             paint.ColorFilter = null;
         }

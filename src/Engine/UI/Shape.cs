@@ -19,21 +19,54 @@ public abstract class Shape : Graphic
     /// <summary>Optional second colour: the fill runs from <see cref="Graphic.Color"/> at the top to this at the bottom.</summary>
     public Color? GradientBottom { get; set; }
 
-    /// <summary>The shape's outline for a rectangle in y-down local units.</summary>
-    protected internal abstract SKRoundRect Outline(SKRect rect);
+    /// <summary>Corner radii for a rectangle in y-down local units (half the size for an ellipse).</summary>
+    protected internal abstract SKSize Radii(SKRect rect);
+
+    /// <summary>The shape's outline, for clipping.</summary>
+    protected internal SKRoundRect Outline(SKRect rect)
+    {
+        var r = Radii(rect);
+        return new SKRoundRect(rect, r.Width, r.Height);
+    }
+
+    SKMaskFilter? blur;
+    float blurSigma;
+
+    SKMaskFilter BlurFilter(float sigma)
+    {
+        if (blur == null || blurSigma != sigma)
+        {
+            blur?.Dispose();
+            blur = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, sigma);
+            blurSigma = sigma;
+        }
+        return blur;
+    }
+
+    public override void OnDestroy()
+    {
+        blur?.Dispose();
+        blur = null;
+    }
+
+    static void DrawShape(SKCanvas canvas, SKRect rect, SKSize radii, SKPaint paint)
+    {
+        if (radii.Width <= 0 || radii.Height <= 0) canvas.DrawRect(rect, paint);
+        else canvas.DrawRoundRect(rect, radii.Width, radii.Height, paint);
+    }
 
     protected internal override void Draw(RenderContext ctx, SKRect rect)
     {
         if (rect.Width <= 0 || rect.Height <= 0) return;
-        using var outline = Outline(rect);
+        var radii = Radii(rect);
         var canvas = ctx.Canvas;
         if (ShadowColor.A > 0)
         {
             var p = ctx.Paint(ToSk(ShadowColor, ctx.Alpha));
-            if (ShadowBlur > 0) p.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, ShadowBlur * 0.5f);
+            if (ShadowBlur > 0) p.MaskFilter = BlurFilter(ShadowBlur * 0.5f);
             canvas.Save();
             canvas.Translate(ShadowOffset.X, -ShadowOffset.Y);
-            canvas.DrawRoundRect(outline, p);
+            DrawShape(canvas, rect, radii, p);
             canvas.Restore();
             p.MaskFilter = null;
         }
@@ -43,19 +76,20 @@ public abstract class Shape : Graphic
             if (GradientBottom is { } bottom)
             {
                 p.Color = SKColors.White;
-                p.Shader = SKShader.CreateLinearGradient(new SKPoint(rect.MidX, rect.Top), new SKPoint(rect.MidX, rect.Bottom),
-                    [ToSk(Color, ctx.Alpha), ToSk(bottom, ctx.Alpha)], SKShaderTileMode.Clamp);
+                using var shader = GradientCache.Shader(ToSk(Color, ctx.Alpha), ToSk(bottom, ctx.Alpha), rect);
+                p.Shader = shader;
+                DrawShape(canvas, rect, radii, p);
+                p.Shader = null;
             }
-            canvas.DrawRoundRect(outline, p);
-            p.Shader = null;
+            else DrawShape(canvas, rect, radii, p);
         }
         if (BorderWidth > 0 && BorderColor.A > 0)
         {
             // Keep the border inside the shape so neighbours never overlap.
             var inset = rect;
             inset.Inflate(-BorderWidth / 2, -BorderWidth / 2);
-            using var inner = Outline(inset);
-            canvas.DrawRoundRect(inner, ctx.Paint(ToSk(BorderColor, ctx.Alpha), SKPaintStyle.Stroke, BorderWidth));
+            var innerRadii = Radii(inset);
+            DrawShape(canvas, inset, innerRadii, ctx.Paint(ToSk(BorderColor, ctx.Alpha), SKPaintStyle.Stroke, BorderWidth));
         }
     }
 
@@ -66,10 +100,10 @@ public sealed class RoundedRect : Shape
 {
     public float CornerRadius { get; set; } = 24f;
 
-    protected internal override SKRoundRect Outline(SKRect rect)
+    protected internal override SKSize Radii(SKRect rect)
     {
         var r = Math.Clamp(CornerRadius, 0, Math.Min(rect.Width, rect.Height) / 2);
-        return new SKRoundRect(rect, r, r);
+        return new SKSize(r, r);
     }
 
     public override bool HitTest(Vector2 localPoint)
@@ -87,7 +121,7 @@ public sealed class RoundedRect : Shape
 /// <summary>A circle (an ellipse when its rectangle is not square) filling the element's rectangle.</summary>
 public sealed class Circle : Shape
 {
-    protected internal override SKRoundRect Outline(SKRect rect) => new(rect, rect.Width / 2, rect.Height / 2);
+    protected internal override SKSize Radii(SKRect rect) => new(rect.Width / 2, rect.Height / 2);
 
     public override bool HitTest(Vector2 localPoint)
     {

@@ -22,6 +22,30 @@ public sealed class Sprite
         Border = border;
     }
 
+    readonly List<SKImage> levels = new();
+
+    /// <summary>
+    /// The texture halved <paramref name="level"/> times (built once): drawing a much smaller picture from
+    /// a pre-shrunk copy looks like mipmapping without rebuilding mipmaps every frame.
+    /// </summary>
+    internal SKImage Level(int level)
+    {
+        if (level <= 0) return Texture;
+        lock (levels)
+        {
+            while (levels.Count < level)
+            {
+                var from = levels.Count == 0 ? Texture : levels[^1];
+                var info = new SKImageInfo(Math.Max(1, from.Width / 2), Math.Max(1, from.Height / 2), SKColorType.Bgra8888, SKAlphaType.Premul);
+                using var bmp = new SKBitmap(info);
+                using (var pix = bmp.PeekPixels()) from.ScalePixels(pix, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None));
+                bmp.SetImmutable();
+                levels.Add(SKImage.FromBitmap(bmp));
+            }
+            return levels[level - 1];
+        }
+    }
+
     public static Sprite Create(SKImage image, SKRectI border = default) => new(image, null, border);
 
     /// <summary>Takes a copy of a generated bitmap, so the caller may dispose or change it afterwards.</summary>

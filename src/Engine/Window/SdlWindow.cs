@@ -58,19 +58,33 @@ public sealed unsafe class SdlWindow : IDisposable
         Height = Math.Max(1, h);
     }
 
-    public void Present(SKSurface surface)
+    /// <summary>
+    /// Draws a frame straight into the streaming texture (no extra copy) and presents it:
+    /// <paramref name="draw"/> gets a surface over the texture's pixels, valid only during the call.
+    /// </summary>
+    public void Present(int width, int height, Action<SKSurface> draw)
     {
-        using var pixmap = surface.PeekPixels();
-        if (texture == null || texWidth != pixmap.Width || texHeight != pixmap.Height)
+        if (texture == null || texWidth != width || texHeight != height)
         {
             if (texture != null) SDL_DestroyTexture(texture);
             texture = SDL_CreateTexture(renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ARGB8888,
-                SDL_TextureAccess.SDL_TEXTUREACCESS_STREAMING, pixmap.Width, pixmap.Height);
+                SDL_TextureAccess.SDL_TEXTUREACCESS_STREAMING, width, height);
             if (texture == null) throw new InvalidOperationException("SDL texture creation failed: " + SDL_GetError());
-            texWidth = pixmap.Width;
-            texHeight = pixmap.Height;
+            texWidth = width;
+            texHeight = height;
         }
-        SDL_UpdateTexture(texture, null, pixmap.GetPixels(), pixmap.RowBytes);
+        IntPtr pixels;
+        int pitch;
+        if (!SDL_LockTexture(texture, null, &pixels, &pitch)) throw new InvalidOperationException("SDL texture lock failed: " + SDL_GetError());
+        try
+        {
+            var info = new SKImageInfo(width, height, FrameSurface.ColorType, SKAlphaType.Premul);
+            using var surface = SKSurface.Create(info, pixels, pitch)
+                ?? throw new InvalidOperationException("could not wrap the texture in a drawing surface");
+            draw(surface);
+            surface.Flush();
+        }
+        finally { SDL_UnlockTexture(texture); }
         SDL_RenderClear(renderer);
         SDL_RenderTexture(renderer, texture, null, null);
         SDL_RenderPresent(renderer);

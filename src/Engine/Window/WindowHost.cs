@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using SkiaSharp;
 
 namespace Solvarra.Engine;
 
@@ -9,16 +10,19 @@ namespace Solvarra.Engine;
 public sealed class WindowHost : IWindowEvents, IDisposable
 {
     readonly SdlWindow window;
-    readonly FrameSurface frame;
+    FrameSurface? frame;
+    readonly Action<SKSurface> drawInto;
     bool disposed;
 
     public int Width => window.Width;
     public int Height => window.Height;
     public string RendererName => window.RendererName;
-    public FrameSurface Frame => frame;
 
     /// <summary>Raised after each presented frame with the seconds spent ticking, drawing and presenting it.</summary>
     public event Action<double>? FramePresented;
+
+    /// <summary>Milliseconds the last frame spent in events and the loop's tick, drawing, and presenting.</summary>
+    public (double Tick, double Draw, double Present) LastFrame { get; private set; }
 
     /// <summary>How many frames have been shown.</summary>
     public long FramesPresented { get; private set; }
@@ -30,7 +34,7 @@ public sealed class WindowHost : IWindowEvents, IDisposable
         FrameLoop.Reset(new StopwatchClock());
         Screen.Set(window.Width, window.Height);
         Clipboard.UseSdl = true;
-        frame = new FrameSurface(window.Width, window.Height);
+        drawInto = surface => SceneRenderer.Render(surface.Canvas, window.Width, window.Height);
     }
 
     /// <summary>Runs until <see cref="Application.Quit"/> or the window closes.</summary>
@@ -59,25 +63,35 @@ public sealed class WindowHost : IWindowEvents, IDisposable
         window.PollEvents(this);
         FrameLoop.Tick();
         if (window.Minimized) return;
-        SceneRenderer.Render(frame.Canvas, frame.Width, frame.Height);
-        frame.Surface.Flush();
-        window.Present(frame.Surface);
+        long ticked = Stopwatch.GetTimestamp();
+        long drawn = 0;
+        window.Present(window.Width, window.Height, surface =>
+        {
+            drawInto(surface);
+            drawn = Stopwatch.GetTimestamp();
+        });
+        long shown = Stopwatch.GetTimestamp();
+        LastFrame = (Stopwatch.GetElapsedTime(start, ticked).TotalMilliseconds, Stopwatch.GetElapsedTime(ticked, drawn).TotalMilliseconds,
+            Stopwatch.GetElapsedTime(drawn, shown).TotalMilliseconds);
         FramesPresented++;
         FramePresented?.Invoke(Stopwatch.GetElapsedTime(start).TotalSeconds);
     }
 
-    public void SaveFrame(string path, int quality = 90) => frame.Save(path, quality);
+    /// <summary>Draws the scene as it stands off-screen and saves it as PNG or JPEG.</summary>
+    public void SaveFrame(string path, int quality = 90)
+    {
+        frame ??= new FrameSurface(window.Width, window.Height);
+        frame.Resize(window.Width, window.Height);
+        SceneRenderer.Render(frame.Canvas, frame.Width, frame.Height);
+        frame.Save(path, quality);
+    }
 
     void IWindowEvents.OnQuitRequested() => Application.Quit();
     void IWindowEvents.OnPaused(bool paused) => Application.SetPaused(paused);
     void IWindowEvents.OnFocus(bool focused) => Application.SetFocus(focused);
     void IWindowEvents.OnLowMemory() => Application.RaiseLowMemory();
 
-    void IWindowEvents.OnResized(int width, int height)
-    {
-        Screen.Set(width, height);
-        frame.Resize(width, height);
-    }
+    void IWindowEvents.OnResized(int width, int height) => Screen.Set(width, height);
 
     void IWindowEvents.OnPointer(PointerPhase phase, float x, float y, int button)
     {
@@ -92,7 +106,7 @@ public sealed class WindowHost : IWindowEvents, IDisposable
         if (disposed) return;
         disposed = true;
         Clipboard.UseSdl = false;
-        frame.Dispose();
+        frame?.Dispose();
         window.Dispose();
     }
 }
