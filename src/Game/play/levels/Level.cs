@@ -1,4 +1,3 @@
-using System.Text;
 using Solvarra.Engine;
 
 namespace TuvoGames;
@@ -59,21 +58,20 @@ public sealed class Level
         byte width = r.Byte(), height = r.Byte();
         var level = ReadHeader(language, ref r, width, height, bytes);
         bool wide = WidePositions(width, height);
-        var word = new StringBuilder(16);
+        Span<char> word = stackalloc char[15];
         while (!r.End)
         {
             var (direction, x, y) = r.Position(wide, width);
             byte first = r.Byte();
             int length = first >> 4;
-            word.Clear();
-            if (length > 0) word.Append(level.LetterAt(first & 0x0F));
+            if (length > 0) word[0] = level.LetterAt(first & 0x0F);
             for (int i = 1; i < length; i += 2)
             {
                 byte b = r.Byte();
-                word.Append(level.LetterAt(b >> 4));
-                if (i + 1 < length) word.Append(level.LetterAt(b & 0x0F));
+                word[i] = level.LetterAt(b >> 4);
+                if (i + 1 < length) word[i + 1] = level.LetterAt(b & 0x0F);
             }
-            level.Add(new Word(word.ToString(), direction, x, y));
+            level.Add(Word.Decoded(new string(word[..length]), direction, x, y));
         }
         return level;
     }
@@ -86,13 +84,14 @@ public sealed class Level
         byte width = r.Byte(), height = r.Byte();
         var level = ReadHeader(language, ref r, width, height, bytes);
         bool wide = WidePositions(width, height);
+        var alphabet = CharsLookup.CharsForLanguage[language];
+        Span<char> chars = stackalloc char[255];
         while (!r.End)
         {
             var (direction, x, y) = r.Position(wide, width);
             int length = r.Byte();
-            var chars = new char[length];
-            for (int i = 0; i < length; i++) chars[i] = Letter(language, r.Byte());
-            level.Add(new Word(new string(chars), direction, x, y));
+            for (int i = 0; i < length; i++) chars[i] = Letter(alphabet, language, r.Byte());
+            level.Add(Word.Decoded(new string(chars[..length]), direction, x, y));
         }
         return level;
     }
@@ -109,9 +108,10 @@ public sealed class Level
         return new Level(language, new string(chars), width, height) { ByteArray = bytes };
     }
 
-    static char Letter(Language language, byte code)
+    static char Letter(Language language, byte code) => Letter(CharsLookup.CharsForLanguage[language], language, code);
+
+    static char Letter(char[] alphabet, Language language, byte code)
     {
-        var alphabet = CharsLookup.CharsForLanguage[language];
         if (code >= alphabet.Length)
             throw new InvalidDataException($"letter code {code} outside the {language} alphabet");
         return alphabet[code];
@@ -253,7 +253,7 @@ public sealed class Level
     {
         try
         {
-            string? payload = Payload(File.ReadAllText(path, Encoding.UTF8));
+            string? payload = Payload(File.ReadAllText(path, System.Text.Encoding.UTF8));
             if (payload != null) return Decode(language, payload, levelsetName);
             var level = FromBytes(language, File.ReadAllBytes(path));
             level.LevelsetName = levelsetName;

@@ -10,12 +10,20 @@ public sealed class Word
 
     /// <summary>A negative x or y makes a bonus word, whatever the direction passed.</summary>
     public Word(string value, Direction direction, int x, int y)
+        : this(LetterCase.Upper(value ?? "", AS.Language), direction, x, y, alreadyUpper: true)
     {
-        Value = LetterCase.Upper(value ?? "", AS.Language);
+    }
+
+    Word(string value, Direction direction, int x, int y, bool alreadyUpper)
+    {
+        Value = value;
         X = x;
         Y = y;
         Direction = x < 0 || y < 0 ? Direction.None : direction;
     }
+
+    /// <summary>A word of decoded level data, whose letters come from the alphabet and need no casing.</summary>
+    internal static Word Decoded(string value, Direction direction, int x, int y) => new(value, direction, x, y, alreadyUpper: true);
 
     public bool IsBonus => Direction == Direction.None;
 
