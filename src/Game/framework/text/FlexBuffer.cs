@@ -19,6 +19,7 @@ public readonly struct FlexBuffer
     readonly int _elements;   // position of the root vector's first element
     readonly int _width;      // element width of the root vector
     readonly bool _typed;     // a typed vector of strings/keys: no per-element type bytes
+    readonly int _elementType; // of a typed vector
 
     public int Length { get; }
 
@@ -36,6 +37,7 @@ public readonly struct FlexBuffer
         if (type != TypeVector && type != TypeVectorString && type != TypeVectorKey)
             throw new FormatException($"FlexBuffers: root is type {type}, not a vector of strings");
         _typed = type != TypeVector;
+        _elementType = type == TypeVectorKey ? TypeKey : TypeString;
         _width = 1 << (packed & 3);
         _elements = Indirect(rootPos, rootWidth);
         long len = ReadUInt(_elements - _width, _width);
@@ -52,7 +54,7 @@ public readonly struct FlexBuffer
         int type, strWidth;
         if (_typed)
         {
-            type = TypeString;
+            type = _elementType;
             strWidth = _width;
         }
         else
