@@ -1,55 +1,62 @@
 using System.Globalization;
-using Solvarra.Engine;
 
 namespace TuvoGames;
 
 // Minimal stand-in over the preferences store for level play; the full storage layer replaces this file.
 /// <summary>
-/// Typed reads and writes of storage keys over the preferences store. Writes are on disk when
-/// the call returns (the store saves atomically) and then reach the key's value listeners.
+/// The one way features read and write storage: typed keys (their listeners are told after each write
+/// through the key), raw store keys, milestones and event counters.
 /// </summary>
 public static class LS
 {
-    public static T Get<T>(StorageKey<T> key)
-    {
-        string k = key.StoreKey;
-        if (!Prefs.HasKey(k)) return key.Default;
-        object? v = typeof(T) == typeof(int) ? Prefs.GetInt(k)
-            : typeof(T) == typeof(float) ? Prefs.GetFloat(k)
-            : typeof(T) == typeof(bool) ? Prefs.GetInt(k) != 0
-            : typeof(T).IsEnum ? Enum.ToObject(typeof(T), Prefs.GetInt(k))
-            : typeof(T) == typeof(string) ? Prefs.GetString(k)
-            : throw new NotSupportedException($"storage key {key.Name}: values of type {typeof(T).Name}");
-        return (T)v;
-    }
+    const string MilestoneKey = "GameMilestone__{0}";
+    const string EventKey = "GameEvent__{0}";
 
+    public static T Get<T>(StorageKey<T> key) => LocalStorageManager.Get(key.Key, key.DefaultValue);
+
+    public static T Get<T>(string key, T defaultValue) => LocalStorageManager.Get(key, defaultValue);
+
+    /// <summary>Writes and saves, then tells the key's listeners (also when the value did not change).</summary>
     public static void Set<T>(StorageKey<T> key, T value)
     {
-        string k = key.StoreKey;
-        switch (value)
-        {
-            case int i: Prefs.SetInt(k, i); break;
-            case float f: Prefs.SetFloat(k, f); break;
-            case bool b: Prefs.SetInt(k, b ? 1 : 0); break;
-            case Enum e: Prefs.SetInt(k, Convert.ToInt32(e, CultureInfo.InvariantCulture)); break;
-            case string s: Prefs.SetString(k, s); break;
-            case null: Prefs.DeleteKey(k); break;
-            default: throw new NotSupportedException($"storage key {key.Name}: values of type {typeof(T).Name}");
-        }
-        foreach (var listener in key.ValueListeners.ToArray())
-        {
-            try { listener(value); }
-            catch (Exception ex) { Log.Exception(ex, $"listener of {key.Name}"); }
-        }
+        LocalStorageManager.Set(key.Key, value);
+        key.InvokeListeners(value);
     }
 
-    public static void RegisterListenerOn<T>(StorageKey<T> key, Action<T> callback) => key.ValueListeners.Add(callback);
+    /// <summary>Writes a raw store key; no listener is told.</summary>
+    public static void Set<T>(string key, T value) => LocalStorageManager.Set(key, value);
 
-    public static void RemoveListenerOn<T>(StorageKey<T> key, Action<T> callback) => key.ValueListeners.Remove(callback);
+    public static T GetByLanguage<T>(StorageKey<T> key, Language language) =>
+        LocalStorageManager.Get(key.KeyByLanguage(language), key.DefaultValue);
 
-    // Raw keys: explicit defaults, no listeners.
-    public static string Get(string key, string defaultValue) => Prefs.GetString(key, defaultValue);
-    public static int Get(string key, int defaultValue) => Prefs.GetInt(key, defaultValue);
-    public static void Set(string key, string value) => Prefs.SetString(key, value);
-    public static void Set(string key, int value) => Prefs.SetInt(key, value);
+    public static void RegisterListenerOn<T>(StorageKey<T> key, Action<T> callback) => key.AddListener(callback);
+
+    public static void RemoveListenerOn<T>(StorageKey<T> key, Action<T> callback) => key.RemoveListener(callback);
+
+    public static bool HasFlag(GameFlag flag) => Get(flag);
+
+    public static void SetFlag(GameFlag flag, bool value) => LocalStorageManager.Set(flag.Key, value);
+
+    /// <summary>Marks a milestone reached; written only the first time.</summary>
+    public static void Milestone(Milestone milestone)
+    {
+        string key = KeyOf(milestone);
+        if (!LocalStorageManager.Get(key, false)) LocalStorageManager.Set(key, true);
+    }
+
+    public static bool HasMilestoneReached(Milestone milestone) => LocalStorageManager.Get(KeyOf(milestone), false);
+
+    public static void AddEvent(GameEvent gameEvent)
+    {
+        string key = KeyOf(gameEvent);
+        LocalStorageManager.Set(key, LocalStorageManager.Get(key, 0) + 1);
+    }
+
+    public static bool HasEvent(GameEvent gameEvent) => EventCount(gameEvent) > 0;
+
+    public static int EventCount(GameEvent gameEvent) => LocalStorageManager.Get(KeyOf(gameEvent), 0);
+
+    internal static string KeyOf(Milestone milestone) => string.Format(CultureInfo.InvariantCulture, MilestoneKey, milestone);
+
+    internal static string KeyOf(GameEvent gameEvent) => string.Format(CultureInfo.InvariantCulture, EventKey, gameEvent);
 }
