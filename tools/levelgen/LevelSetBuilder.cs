@@ -135,7 +135,7 @@ sealed class LevelSetBuilder
     string Shuffle(string seed)
     {
         var a = seed.ToCharArray();
-        for (int tries = 0; tries < 8; tries++)
+        for (int tries = 0; tries < 20; tries++)
         {
             for (int i = a.Length - 1; i > 0; i--)
             {
@@ -143,7 +143,7 @@ sealed class LevelSetBuilder
                 (a[i], a[j]) = (a[j], a[i]);
             }
             var s = new string(a);
-            if (!bySignature[Signature(seed)].Contains(s)) return s;
+            if (!bySignature[Signature(seed)].Contains(s) && !words.ShowsOffensive(s + s)) return s;
         }
         return new string(a);
     }

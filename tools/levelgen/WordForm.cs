@@ -28,7 +28,10 @@ sealed class WordForm
 
     public string? ToGame(string word)
     {
-        var s = word.Trim().Normalize(NormalizationForm.FormC);
+        string s;
+        try { s = word.Trim().Normalize(NormalizationForm.FormC); }
+        catch (ArgumentException) { return null; } // broken UTF-16 in a source list
+
         if (s.Length == 0) return null;
         var pre = new StringBuilder(s.Length);
         foreach (char c in s)
@@ -65,6 +68,7 @@ sealed class WordForm
 
     static string StripMarks(char c)
     {
+        if (char.IsSurrogate(c)) return "";
         var d = c.ToString().Normalize(NormalizationForm.FormD);
         var sb = new StringBuilder();
         foreach (char x in d)

@@ -36,6 +36,7 @@ sealed class WordSources
     {
         var s = new WordSources(root, language);
         s.Fill();
+        s.RemoveOffensive();
         return s;
     }
 
@@ -53,7 +54,7 @@ sealed class WordSources
                 FromList(subtlex.Take(20000), scowl);
                 break;
             case Language.FI: FromList(Lines(Freq("finnish")), Lines(Raw("fi.cspell.txt"))); break;
-            case Language.AZ: FromStemList(Lines(Raw("az.tess.txt"))); break;
+            case Language.AZ: FromAzerbaijaniList(Lines(Raw("az.tess.txt"))); break;
             case Language.TL: FromStemList(Lines(Raw("tl.stems.txt")), allCommon: true); break;
             case Language.CH: FromPinyin(); break;
             case Language.MA: FromMalayLexicon(); break;
@@ -96,6 +97,43 @@ sealed class WordSources
     }
 
     sealed record SubtlexEntry(string word, long count);
+
+    HashSet<string> blocked = new();
+    List<string> prefixes = new();
+
+    /// <summary>Whether an offensive word of four or more letters shows in the text (a shuffled wheel).</summary>
+    public bool ShowsOffensive(string text) => prefixes.Any(p => text.Contains(p, StringComparison.Ordinal));
+
+    // Profanity, slurs and sexual words never reach a level, nor do their forms (the longer entries
+    // block every word they begin). Latin-script languages also get the English list.
+    void RemoveOffensive()
+    {
+        var codes = language switch
+        {
+            Language.BR or Language.PT => ["pt"], Language.BU => ["bg"], Language.CS => ["cs"], Language.DA => ["da"],
+            Language.DE => ["de"], Language.EN => ["en"], Language.ES => ["es"], Language.FI => ["fi"], Language.FR => ["fr"],
+            Language.GR => ["el"], Language.HR => ["hr", "sr"], Language.HU => ["hu"], Language.ID => ["id"], Language.IT => ["it"],
+            Language.JPH or Language.JPK => ["ja"], Language.LT => ["lt"], Language.MA => ["ms", "id"], Language.NL => ["nl"],
+            Language.NO => ["no"], Language.PL => ["pl"], Language.RO => ["ro"], Language.RU => ["ru"], Language.SE => ["sv"],
+            Language.SK => ["sk"], Language.SL => ["sl"], Language.TR or Language.AZ => ["tr"], Language.UK => ["uk", "ru"],
+            Language.AR => ["ar"], Language.TL => ["fil"], Language.CH => ["zh"],
+            _ => new string[0],
+        };
+        if (CharsLookup.CharsForLanguage[language].Contains('A')) codes = [.. codes, "en"];
+        var wash = JsonSerializer.Deserialize<Dictionary<string, List<string>>>(
+            File.ReadAllText(Path.Combine(root, "node_modules", "washyourmouthoutwithsoap", "data", "build.json")))!;
+        var entries = new List<string>();
+        foreach (var code in codes.Distinct())
+        {
+            var naughty = Path.Combine(root, "node_modules", "naughty-words", code + ".json");
+            if (File.Exists(naughty)) entries.AddRange(JsonSerializer.Deserialize<List<string>>(File.ReadAllText(naughty))!);
+            if (wash.TryGetValue(code, out var list)) entries.AddRange(list);
+        }
+        blocked = entries.Where(e => !e.Contains(' ')).Select(e => form.ToGame(e)).OfType<string>().ToHashSet();
+        prefixes = blocked.Where(b => b.Length >= 4).ToList();
+        foreach (var w in Rank.Keys.ToList())
+            if (blocked.Contains(w) || prefixes.Any(p => w.StartsWith(p, StringComparison.Ordinal))) Rank.Remove(w);
+    }
 
     static IEnumerable<string> Lines(string path) =>
         File.ReadLines(path).Select(l => l.Trim()).Where(l => l.Length > 0);
@@ -175,6 +213,34 @@ sealed class WordSources
         }
         AddCommon(heads.Where(h => allCommon || h.n >= 2).OrderByDescending(h => h.n).ThenBy(h => h.w, StringComparer.Ordinal).Select(h => h.w), _ => true);
         AddValid(all);
+    }
+
+    // The Azerbaijani list is unranked and holds fragments: a word counts as common when the list also
+    // holds it with several of the language's everyday endings (plural, cases, possessive), more of
+    // them ranking it higher.
+    static readonly string[] AzEndings =
+    [
+        "lar", "lər", "ı", "i", "u", "ü", "a", "ə", "da", "də", "dan", "dən", "ın", "in", "un", "ün",
+        "la", "lə", "dır", "dir", "dur", "dür", "ları", "ləri", "larda", "lərdə", "lardan", "lərdən",
+        "ım", "im", "um", "üm", "ımız", "imiz", "sı", "si", "su", "sü", "nı", "ni", "nu", "nü", "ya", "yə",
+        "mış", "miş", "maq", "mək", "dı", "di", "du", "dü", "ır", "ir", "ur", "ür",
+    ];
+
+    void FromAzerbaijaniList(IEnumerable<string> words)
+    {
+        var all = words.Where(w => !w.Any(char.IsUpper)).ToHashSet();
+        var scored = new List<(string w, int score)>();
+        foreach (var w in all)
+        {
+            if (w.Length < 3 || w.Length > MaxLength) continue;
+            int score = AzEndings.Count(e => all.Contains(w + e));
+            if (score >= (w.Length <= 3 ? 5 : 3)) scored.Add((w, score));
+        }
+        AddCommon(scored.OrderByDescending(s => s.score).ThenBy(s => s.w, StringComparer.Ordinal).Select(s => s.w), _ => true);
+        // Bonus words too must show as a stem with an ending or as an ending on a listed stem.
+        AddValid(all.Where(w => w.Length >= 3 && (AzEndings.Any(e => all.Contains(w + e))
+                || AzEndings.Any(e => w.Length - e.Length >= 3 && w.EndsWith(e, StringComparison.Ordinal) && all.Contains(w[..^e.Length]))))
+            .OrderBy(w => w, StringComparer.Ordinal));
     }
 
     void FromPinyin()
