@@ -8,8 +8,8 @@ namespace Solvarra.Engine;
 /// </summary>
 public static class EventSystem
 {
-    internal enum RawKind { Down, Move, Up, Key }
-    internal readonly record struct RawEvent(RawKind Kind, Vector2 Device, int Button, KeyCode Key);
+    internal enum RawKind { Down, Move, Up, Key, Scroll }
+    internal readonly record struct RawEvent(RawKind Kind, Vector2 Device, int Button, KeyCode Key, Vector2 Scroll = default);
 
     static readonly Queue<RawEvent> queue = new();
     static readonly object gate = new();
@@ -77,6 +77,12 @@ public static class EventSystem
             case RawKind.Down: Down(d, target, e.Button); break;
             case RawKind.Move: Move(d); break;
             case RawKind.Up: Up(d, target); break;
+            case RawKind.Scroll:
+                d.ScrollDelta = e.Scroll;
+                if (GetHandler<IScrollHandler>(target?.GameObject) is { } scroller)
+                    Execute<IScrollHandler>(scroller, d, static (h, ev) => h.OnScroll(ev));
+                d.ScrollDelta = Vector2.Zero;
+                break;
         }
     }
 

@@ -34,6 +34,10 @@ public sealed class InputInjector
     public void PointerMoveWindow(Vector2 p) => EventSystem.Enqueue(new(EventSystem.RawKind.Move, p, 0, KeyCode.None));
     public void PointerUpWindow(Vector2 p, int button = 1) => EventSystem.Enqueue(new(EventSystem.RawKind.Up, p, button, KeyCode.None));
 
+    /// <summary>Mouse wheel over a canvas point; <paramref name="notches"/> positive scrolls up.</summary>
+    public void Scroll(Vector2 canvasPoint, float notches) =>
+        EventSystem.Enqueue(new(EventSystem.RawKind.Scroll, ToWindow(canvasPoint), 0, KeyCode.None, new(0, notches)));
+
     public void KeyDown(KeyCode key) => EventSystem.Enqueue(new(EventSystem.RawKind.Key, default, 0, key));
 
     /// <summary>Press and release at one point, a frame apart.</summary>

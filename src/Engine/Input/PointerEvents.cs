@@ -13,6 +13,8 @@ public sealed class PointerEventData
     /// <summary>Where the pointer is in device pixels (origin top-left, y down).</summary>
     public Vector2 ScreenPosition { get; internal set; }
     public int Button { get; internal set; }
+    /// <summary>Wheel movement in notches during a scroll event (y positive = up).</summary>
+    public Vector2 ScrollDelta { get; internal set; }
     public bool IsPressed { get; internal set; }
     public bool Dragging { get; internal set; }
     /// <summary>Whether the pointer went up over the object it went down on without a drag in between.</summary>
@@ -40,5 +42,6 @@ public interface IPointerExitHandler : IEventSystemHandler { void OnPointerExit(
 public interface IBeginDragHandler : IEventSystemHandler { void OnBeginDrag(PointerEventData e); }
 public interface IDragHandler : IEventSystemHandler { void OnDrag(PointerEventData e); }
 public interface IEndDragHandler : IEventSystemHandler { void OnEndDrag(PointerEventData e); }
+public interface IScrollHandler : IEventSystemHandler { void OnScroll(PointerEventData e); }
 /// <summary>Told when a press lands on it, before any drag begins (scroll views stop their motion here).</summary>
 public interface IInitializePotentialDragHandler : IEventSystemHandler { void OnInitializePotentialDrag(PointerEventData e); }

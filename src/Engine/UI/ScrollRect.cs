@@ -6,7 +6,7 @@ namespace Solvarra.Engine;
 /// A scroll view: dragging moves <see cref="Content"/> inside <see cref="Viewport"/>; released, it glides on
 /// (inertia) and, past an end, springs back (elastic) or stops at it (clamped).
 /// </summary>
-public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     public enum MovementType { Unrestricted, Elastic, Clamped }
 
@@ -60,6 +60,23 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     }
 
     public void OnEndDrag(PointerEventData e) => IsDragging = false;
+
+    /// <summary>Canvas units one wheel notch moves the content.</summary>
+    public float ScrollSensitivity { get; set; } = 120;
+
+    // A wheel notch up shows what is above, so the content moves down.
+    public void OnScroll(PointerEventData e)
+    {
+        if (Content == null || !IsActiveAndEnabled || IsDragging) return;
+        var d = e.ScrollDelta;
+        if (Vertical && !Horizontal) d = new Vector2(0, d.Y);
+        else if (Horizontal && !Vertical) d = new Vector2(d.Y != 0 ? -d.Y : d.X, 0);
+        var position = Content.AnchoredPosition + new Vector2(d.X, -d.Y) * ScrollSensitivity;
+        if (Movement == MovementType.Clamped || Movement == MovementType.Elastic)
+            position += CalculateOffset(position - Content.AnchoredPosition);
+        Velocity = Vector2.Zero;
+        SetContentPosition(position);
+    }
 
     public override void OnDisable()
     {

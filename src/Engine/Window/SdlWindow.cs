@@ -13,6 +13,8 @@ public interface IWindowEvents
     void OnResized(int width, int height);
     void OnPointer(PointerPhase phase, float x, float y, int button);
     void OnKey(KeyCode key);
+    /// <summary>Mouse wheel at a point: dy positive means scrolled up (away from the user).</summary>
+    void OnWheel(float x, float y, float dx, float dy);
     void OnLowMemory();
 }
 
@@ -135,6 +137,12 @@ public sealed unsafe class SdlWindow : IDisposable
                 case SDL_EventType.SDL_EVENT_MOUSE_MOTION:
                     handler.OnPointer(PointerPhase.Move, e.motion.x * PixelScale, e.motion.y * PixelScale, 0);
                     break;
+                case SDL_EventType.SDL_EVENT_MOUSE_WHEEL:
+                {
+                    float flip = e.wheel.direction == SDL_MouseWheelDirection.SDL_MOUSEWHEEL_FLIPPED ? -1 : 1;
+                    handler.OnWheel(e.wheel.mouse_x * PixelScale, e.wheel.mouse_y * PixelScale, e.wheel.x * flip, e.wheel.y * flip);
+                    break;
+                }
                 case SDL_EventType.SDL_EVENT_KEY_DOWN:
                     if (!e.key.repeat)
                     {

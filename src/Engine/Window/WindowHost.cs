@@ -87,8 +87,21 @@ public sealed class WindowHost : IWindowEvents, IDisposable
     }
 
     void IWindowEvents.OnQuitRequested() => Application.Quit();
-    void IWindowEvents.OnPaused(bool paused) => Application.SetPaused(paused);
-    void IWindowEvents.OnFocus(bool focused) => Application.SetFocus(focused);
+    bool minimized, unfocused;
+
+    // Minimised or in the background (focus lost) both count as paused, as on a phone.
+    void IWindowEvents.OnPaused(bool paused)
+    {
+        minimized = paused;
+        Application.SetPaused(minimized || unfocused);
+    }
+
+    void IWindowEvents.OnFocus(bool focused)
+    {
+        unfocused = !focused;
+        Application.SetFocus(focused);
+        Application.SetPaused(minimized || unfocused);
+    }
     void IWindowEvents.OnLowMemory() => Application.RaiseLowMemory();
 
     void IWindowEvents.OnResized(int width, int height) => Screen.Set(width, height);
@@ -98,6 +111,9 @@ public sealed class WindowHost : IWindowEvents, IDisposable
         var kind = phase switch { PointerPhase.Down => EventSystem.RawKind.Down, PointerPhase.Up => EventSystem.RawKind.Up, _ => EventSystem.RawKind.Move };
         EventSystem.Enqueue(new(kind, new(x, y), button, KeyCode.None));
     }
+
+    void IWindowEvents.OnWheel(float x, float y, float dx, float dy) =>
+        EventSystem.Enqueue(new(EventSystem.RawKind.Scroll, new(x, y), 0, KeyCode.None, new(dx, dy)));
 
     void IWindowEvents.OnKey(KeyCode key) => EventSystem.Enqueue(new(EventSystem.RawKind.Key, default, 0, key));
 

@@ -111,4 +111,20 @@ public class LayoutTests
         Assert.Equal(R(a).Y - 100, R(b).Y, 3);
         Assert.Equal(new Vector2(50, 50), badge.Transform.AnchoredPosition);
     }
+
+    [Fact]
+    public void AFitterSizesALabelToItsText()
+    {
+        using var host = new HeadlessHost();
+        var go = Empty(Canvas(), "Badge", new(540, 960), new(10, 10));
+        var label = go.AddComponent<Label>();
+        label.FontSize = 40;
+        label.Text = "Find every hidden word";
+        var fitter = go.AddComponent<ContentSizeFitter>();
+        fitter.HorizontalFit = fitter.VerticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        host.Step();
+        Assert.InRange(go.Transform.Width, 200, 700);
+        Assert.InRange(go.Transform.Height, 40, 80);
+        Assert.Equal(1, label.LineCount);
+    }
 }

@@ -79,4 +79,18 @@ public class ScrollRectTests
         scroll.VerticalNormalizedPosition = 0.5f;
         Assert.Equal(600, content.AnchoredPosition.Y, 1);
     }
+
+    [Fact]
+    public void TheMouseWheelScrollsWithinTheEnds()
+    {
+        var (host, scroll, content, _) = Build();
+        using var _h = host;
+        host.Input.Scroll(new(540, 960), -2);
+        host.Step();
+        Assert.Equal(240, content.AnchoredPosition.Y, 1);
+        host.Input.Scroll(new(540, 960), 5);
+        host.Step();
+        Assert.Equal(0, content.AnchoredPosition.Y, 1);
+        Assert.Equal(1, scroll.VerticalNormalizedPosition, 3);
+    }
 }

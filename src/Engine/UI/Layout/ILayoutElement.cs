@@ -60,7 +60,8 @@ public static class LayoutUtility
         int priority = int.MinValue;
         foreach (var c in rt.GameObject.Components)
         {
-            if (c is not ILayoutElement e) continue;
+            var e = c as ILayoutElement ?? (c is Label label ? new LabelSizes(label) : null);
+            if (e == null) continue;
             if (c is Behaviour { IsActiveAndEnabled: false }) continue;
             if (c is LayoutElement { IgnoreLayout: true }) continue;
             float v = property(e);
@@ -69,6 +70,18 @@ public static class LayoutUtility
             else if (e.LayoutPriority == priority && v > value) value = v;
         }
         return value;
+    }
+
+    // A text's natural size, so groups and fitters can size around labels.
+    readonly struct LabelSizes(Label label) : ILayoutElement
+    {
+        public float MinWidth => 0;
+        public float PreferredWidth => label.PreferredWidth;
+        public float FlexibleWidth => -1;
+        public float MinHeight => 0;
+        public float PreferredHeight => label.PreferredHeight;
+        public float FlexibleHeight => -1;
+        public int LayoutPriority => 0;
     }
 
     internal static bool IgnoresLayout(GameObject go)
