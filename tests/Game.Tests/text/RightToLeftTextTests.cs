@@ -11,7 +11,9 @@ public class RightToLeftTextTests
     [InlineData("אני (כאן)", "(ןאכ) ינא")]
     [InlineData("שלום\nעולם", "םולש\nםלוע")]
     [InlineData("<color=#ff0000>שלום</color> עולם", "םלוע <color=#ff0000>םולש</color>")]
-    [InlineData("<b>א <u>ב</u></b>", "<b><u>ב</u></b><b> א</b>")]
+    [InlineData("<b>א <u>ב</u></b>", "<b><u>ב</u></b> <b>א</b>")]
+    [InlineData("<b>שלום עולם</b>", "<b>םלוע</b> <b>םולש</b>")]
+    [InlineData("<nobr>שלום עולם</nobr>", "<nobr>םלוע םולש</nobr>")]
     public void HebrewIsPutIntoDisplayOrder(string logical, string display) =>
         Assert.Equal(display, RightToLeftText.Hebrew(logical));
 

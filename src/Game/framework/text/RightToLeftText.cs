@@ -143,8 +143,15 @@ public static partial class RightToLeftText
             or System.Globalization.UnicodeCategory.EnclosingMark;
     }
 
+    /// <summary>
+    /// Writes the tags back around runs of equal style. Spaces go outside the tags (except inside
+    /// &lt;nobr&gt;), so every word carries its own tags and the lines of a re-flow stay balanced.
+    /// </summary>
     static string Emit(List<(char c, int style)> chars, List<string[]> stacks)
     {
+        for (int k = 0; k < chars.Count; k++)
+            if (chars[k].c == ' ' && chars[k].style > 0 && !stacks[chars[k].style].Any(t => t.StartsWith("<nobr", StringComparison.OrdinalIgnoreCase)))
+                chars[k] = (' ', 0);
         var sb = new StringBuilder(chars.Count + 16);
         int i = 0;
         while (i < chars.Count)
