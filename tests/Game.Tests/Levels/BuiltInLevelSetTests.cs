@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Solvarra.Platform.Database;
 using TuvoGames;
 
 namespace Game.Tests.Levels;
@@ -32,6 +33,28 @@ public class BuiltInLevelSetTests
             var language = Enum.Parse<Language>(name);
             foreach (var (number, text) in levels!.AsObject())
                 Assert.Null(Fault(language, text!.GetValue<string>(), 2000 + int.Parse(number)));
+        }
+    }
+
+    [Fact]
+    public async Task Local_database_serves_the_seeded_next_levels()
+    {
+        var folder = Directory.CreateTempSubdirectory("solvarra-seed").FullName;
+        try
+        {
+            using var db = new LocalRealtimeDatabase(folder, new LocalDatabaseOptions { SeedFile = ResourcePath("Database", "seed.json") });
+            foreach (var (language, number) in new[] { (Language.EN, 1), (Language.JPH, 100), (Language.AR, 57) })
+            {
+                // A level file holds the node's raw JSON after the prefix, as a download writes it.
+                var raw = (await db.Child($"nextLevels/{language}/{number}").GetValueAsync()).GetRawJsonValue();
+                Assert.NotNull(raw);
+                Assert.Null(Fault(language, "base64encoded|" + raw, 2000 + number));
+            }
+            Assert.False((await db.Child("nextLevels/EN/101").GetValueAsync()).Exists);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
         }
     }
 
