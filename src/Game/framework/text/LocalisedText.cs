@@ -2,7 +2,11 @@ using Solvarra.Engine;
 
 namespace TuvoGames;
 
-/// <summary>Shows the text of one id on its object's label and follows language changes while enabled.</summary>
+/// <summary>
+/// Shows the text of one id on its object's label and follows language changes while enabled.
+/// Built in code: configure it while its object is inactive (creation and enabling run on the first
+/// activation), or call <see cref="SetText"/> after changing <see cref="Key"/>.
+/// </summary>
 public class LocalisedText : Behaviour, ILocalisationChangedListener
 {
     Label? _textMeshProUgui;
