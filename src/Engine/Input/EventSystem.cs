@@ -156,13 +156,13 @@ public static class EventSystem
         foreach (var old in hoverChain)
         {
             if (scratch.Contains(old)) break;
-            if (!old.IsDestroyed) Execute<IPointerExitHandler>(old, d, static (h, e) => h.OnPointerExit(e), walkUp: false);
+            if (!old.IsDestroyed) Execute<IPointerExitHandler>(old, d, static (h, e) => h.OnPointerExit(e));
         }
         d.PointerEnter = hovered;
         foreach (var g in scratch)
         {
             if (hoverChain.Contains(g)) break;
-            Execute<IPointerEnterHandler>(g, d, static (h, e) => h.OnPointerEnter(e), walkUp: false);
+            Execute<IPointerEnterHandler>(g, d, static (h, e) => h.OnPointerEnter(e));
         }
         hoverChain.Clear();
         hoverChain.AddRange(scratch);
@@ -184,7 +184,7 @@ public static class EventSystem
         return false;
     }
 
-    static void Execute<T>(GameObject go, PointerEventData d, Action<T, PointerEventData> call, bool walkUp = false) where T : class
+    static void Execute<T>(GameObject go, PointerEventData d, Action<T, PointerEventData> call) where T : class
     {
         if (!HasHandler<T>(go)) return;
         foreach (var h in go.GetComponents<T>())

@@ -24,7 +24,11 @@ public static partial class Resources
     /// <summary>Decodes image bytes (PNG, JPEG, WebP...) into a raster image, or null when they are not an image.</summary>
     public static SKImage? DecodeImage(byte[] bytes)
     {
-        using var bitmap = SKBitmap.Decode(bytes);
+        if (bytes == null || bytes.Length == 0) return null;
+        using var data = SKData.CreateCopy(bytes);
+        using var codec = SKCodec.Create(data);
+        if (codec == null) return null;
+        using var bitmap = SKBitmap.Decode(codec);
         if (bitmap == null) return null;
         bitmap.SetImmutable();
         return SKImage.FromBitmap(bitmap);

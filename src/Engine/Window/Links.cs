@@ -22,7 +22,7 @@ public static class Links
         {
             if (Opener != null) { Opener(url); return true; }
             // One argument, no shell: the address can never be read as options or commands.
-            var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
             psi.ArgumentList.Add(url);
             using var p = Process.Start(psi);
             return p != null;
