@@ -19,6 +19,9 @@ public sealed class LocalAuthService : IAuthService
     readonly object _gate = new();
     readonly string _file;
     readonly SynchronizationContext? _context;
+    // State changes wait here in the order they happened until a delivery hands them to the listeners.
+    readonly Queue<(Action<AuthUser?> Handlers, AuthUser? User)> _changes = new();
+    readonly object _deliveryGate = new();
     State _state;
 
     public LocalAuthService(string folder, ServiceFaults? faults = null)
@@ -119,9 +122,13 @@ public sealed class LocalAuthService : IAuthService
         {
             changed = _state.Current != null;
             _state.Current = null;
-            if (changed) Save();
+            if (changed)
+            {
+                Save();
+                Queue(null);
+            }
         }
-        if (changed) Raise(null);
+        if (changed) Deliver();
     }
 
     ProviderAccount Verify(AuthCredential credential)
@@ -136,7 +143,7 @@ public sealed class LocalAuthService : IAuthService
 
     async Task<T> Call<T>(string operation, Func<(T Result, bool Changed)> work)
     {
-        var (result, changed, user) = await Faults.Run(operation, () =>
+        var (result, changed) = await Faults.Run(operation, () =>
         {
             lock (_gate)
             {
@@ -144,8 +151,12 @@ public sealed class LocalAuthService : IAuthService
                 try
                 {
                     var (r, c) = work();
-                    if (c) Save();
-                    return (r, c, CurrentUser);
+                    if (c)
+                    {
+                        Save();
+                        Queue(CurrentUser);
+                    }
+                    return (r, c);
                 }
                 catch
                 {
@@ -154,21 +165,39 @@ public sealed class LocalAuthService : IAuthService
                 }
             }
         }).ConfigureAwait(false);
-        if (changed) Raise(user);
+        if (changed) Deliver();
         return result;
     }
 
-    void Raise(AuthUser? user)
+    // Called under _gate, so the queue's order is the order of the changes themselves.
+    void Queue(AuthUser? user)
     {
         var handlers = StateChanged;
         if (handlers == null) return;
-        void Run()
+        lock (_changes) _changes.Enqueue((handlers, user));
+    }
+
+    // Listeners hear the changes one at a time and in order, even where the caller's context runs posted
+    // work on several threads at once: each posted delivery drains whatever is waiting under one gate.
+    void Deliver()
+    {
+        if (_context != null) _context.Post(_ => DeliverWaiting(), null);
+        else DeliverWaiting();
+    }
+
+    void DeliverWaiting()
+    {
+        lock (_deliveryGate)
         {
-            try { handlers(user); }
-            catch (Exception e) { Log.Exception(e, "Auth state listener"); }
+            while (true)
+            {
+                (Action<AuthUser?> Handlers, AuthUser? User) change;
+                lock (_changes)
+                    if (!_changes.TryDequeue(out change)) return;
+                try { change.Handlers(change.User); }
+                catch (Exception e) { Log.Exception(e, "Auth state listener"); }
+            }
         }
-        if (_context != null) _context.Post(_ => Run(), null);
-        else Run();
     }
 
     static AuthUser View(string id, UserRecord u) =>

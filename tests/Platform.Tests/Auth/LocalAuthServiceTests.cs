@@ -77,19 +77,74 @@ public class LocalAuthServiceTests : IDisposable
     [Fact]
     public async Task Deleting_the_user_leaves_nobody_signed_in_and_a_second_delete_fails()
     {
-        var auth = Open();
-        var heard = new System.Collections.Concurrent.ConcurrentQueue<string?>();
-        auth.StateChanged += u => heard.Enqueue(u?.UserId);
+        // The service posts its state changes to the context it was made on; made on one that only runs
+        // them when asked, the test sees exactly what was posted, in order, with no waiting.
+        var main = new QueuedContext();
+        var before = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(main);
+        LocalAuthService auth;
+        try { auth = Open(); }
+        finally { SynchronizationContext.SetSynchronizationContext(before); }
+        var heard = new List<string?>();
+        auth.StateChanged += u => heard.Add(u?.UserId);
+
         var user = await auth.SignInAnonymouslyAsync();
         await auth.DeleteCurrentUserAsync();
         Assert.Null(auth.CurrentUser);
         var error = await Assert.ThrowsAsync<AuthException>(() => auth.DeleteCurrentUserAsync());
         Assert.Equal(AuthError.NoCurrentUser, error.Error);
-        Assert.NotEqual(user.UserId, (await auth.SignInAnonymouslyAsync()).UserId);
-        // Changes are posted to the context the service was made on; give them a moment.
-        for (int i = 0; i < 100 && heard.Count < 3; i++) await Task.Delay(20);
-        Assert.Equal(3, heard.Count);
-        Assert.Null(heard.ToArray()[1]);
+        var next = await auth.SignInAnonymouslyAsync();
+        Assert.NotEqual(user.UserId, next.UserId);
+
+        Assert.Empty(heard); // nothing runs off the listeners' own context
+        main.RunPosted();
+        Assert.Equal([user.UserId, null, next.UserId], heard);
+    }
+
+    [Fact]
+    public async Task State_changes_reach_listeners_one_at_a_time_and_in_order_on_a_thread_pool_context()
+    {
+        // A context that runs posted work on pool threads (as test runners' do) must not reorder them.
+        var before = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(new SynchronizationContext());
+        LocalAuthService auth;
+        try { auth = Open(); }
+        finally { SynchronizationContext.SetSynchronizationContext(before); }
+        var heard = new List<string?>();
+        int inside = 0, overlaps = 0;
+        auth.StateChanged += u =>
+        {
+            if (Interlocked.Increment(ref inside) > 1) Interlocked.Increment(ref overlaps);
+            Thread.Sleep(2);
+            lock (heard) heard.Add(u?.UserId);
+            Interlocked.Decrement(ref inside);
+        };
+        var expected = new List<string?>();
+        for (int i = 0; i < 20; i++)
+        {
+            expected.Add((await auth.SignInAnonymouslyAsync()).UserId);
+            await auth.DeleteCurrentUserAsync();
+            expected.Add(null);
+        }
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (DateTime.UtcNow < until && heard.Count < expected.Count) await Task.Delay(10);
+        lock (heard) Assert.Equal(expected, heard);
+        Assert.Equal(0, overlaps);
+    }
+
+    sealed class QueuedContext : SynchronizationContext
+    {
+        readonly Queue<(SendOrPostCallback, object?)> _posted = new();
+        public override void Post(SendOrPostCallback d, object? state) { lock (_posted) _posted.Enqueue((d, state)); }
+        public void RunPosted()
+        {
+            while (true)
+            {
+                (SendOrPostCallback d, object? s) item;
+                lock (_posted) if (!_posted.TryDequeue(out item)) return;
+                item.d(item.s);
+            }
+        }
     }
 
     [Fact]
