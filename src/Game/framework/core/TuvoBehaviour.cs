@@ -99,6 +99,25 @@ public abstract class TuvoBehaviour : Behaviour
     }
 
     /// <summary>
+    /// Forced re-layout passes of a vertical group: before each pass one frame (wait 0), that many
+    /// seconds (wait above 0) or nothing (wait below 0).
+    /// </summary>
+    public IEnumerator UpdateLayout(VerticalLayoutGroup group, int iterationCount, float wait) => LayoutPasses(group, iterationCount, wait);
+
+    /// <summary>The same passes for a horizontal group.</summary>
+    public IEnumerator UpdateLayout(HorizontalLayoutGroup group, int iterationCount, float wait) => LayoutPasses(group, iterationCount, wait);
+
+    static IEnumerator LayoutPasses(LayoutGroup group, int iterationCount, float wait)
+    {
+        for (int i = 0; i < iterationCount; i++)
+        {
+            if (wait == 0) yield return null;
+            else if (wait > 0) yield return new WaitForSeconds(wait);
+            LayoutSystem.ForceRebuild(group.Transform);
+        }
+    }
+
+    /// <summary>
     /// Runs <paramref name="action"/> after <paramref name="wait"/> seconds on the loader's object, so it
     /// fires even when this component is gone by then.
     /// </summary>

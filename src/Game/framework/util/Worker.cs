@@ -4,51 +4,63 @@ using Solvarra.Engine;
 namespace TuvoGames;
 
 /// <summary>
-/// Background jobs (downloads): three threads, each sleeping a second and then running at most one
-/// queued job. A failing job is logged and its thread goes on. Jobs must not touch scene objects.
+/// The game's background threads: three of them, each waking once a second to run at most one queued job
+/// (downloads and queries). Jobs start in the order they were added; a failing job is logged and its thread
+/// goes on. Jobs run off the main thread and must not touch scene objects: they leave their results in
+/// fields or files that main-thread code polls. The queue and the stop flag belong to the class, so a worker
+/// made later runs the jobs left behind.
 /// </summary>
-public static class Worker
+public class Worker : TuvoSingleton<Worker>
 {
-    const int Threads = 3;
-    static readonly ConcurrentQueue<Action> Jobs = new();
-    static readonly object Gate = new();
-    static bool started;
+    static readonly int threadCount = 3;
+    static ConcurrentQueue<Action>? queue;
+    static volatile bool Destroyed;
+    // Threads of an earlier worker end when a new one starts, so there are never more than three.
+    static int generation;
 
-    /// <summary>When set, jobs are handed here instead of the threads (tests).</summary>
+    /// <summary>When set, jobs are handed here instead of the queue (tests of the features that add jobs).</summary>
     internal static Action<Action>? Capture { get; set; }
+
+    static Worker() => FrameLoop.Resetting += static () => Destroyed = true;
 
     public static void AddJob(Action job)
     {
         ArgumentNullException.ThrowIfNull(job);
-        var capture = Capture;
-        if (capture != null)
+        if (Capture is { } capture)
         {
             capture(job);
             return;
         }
-        Jobs.Enqueue(job);
-        EnsureStarted();
+        if (queue == null) Interlocked.CompareExchange(ref queue, new ConcurrentQueue<Action>(), null);
+        queue.Enqueue(job);
     }
 
-    static void EnsureStarted()
+    public override void Awake()
     {
-        lock (Gate)
-        {
-            if (started) return;
-            started = true;
-            for (int i = 0; i < Threads; i++)
-                new Thread(Run) { IsBackground = true, Name = $"Worker {i + 1}" }.Start();
-        }
+        base.Awake();
+        Destroyed = false;
+        int mine = Interlocked.Increment(ref generation);
+        for (int i = 0; i < threadCount; i++)
+            new Thread(() => Loop(mine)) { IsBackground = true, Name = $"Worker {i + 1}" }.Start();
     }
 
-    static void Run()
+    public override void OnDestroy()
     {
-        while (true)
+        base.OnDestroy();
+        Destroyed = true;
+    }
+
+    // Tests shorten the wake-up interval.
+    internal static int SleepMilliseconds = 1000;
+
+    static void Loop(int mine)
+    {
+        while (!Destroyed && mine == Volatile.Read(ref generation))
         {
-            Thread.Sleep(1000);
-            if (!Jobs.TryDequeue(out var job)) continue;
+            Thread.Sleep(SleepMilliseconds);
+            if (queue == null || !queue.TryDequeue(out var job)) continue;
             try { job(); }
-            catch (Exception ex) { Log.Exception(ex, "background job"); }
+            catch (Exception ex) { Log.Error($"Worker job failed: {ex}"); }
         }
     }
 }
