@@ -1,0 +1,22 @@
+using System.Collections;
+using Solvarra.Engine;
+
+namespace TuvoGames;
+
+/// <summary>
+/// The collection pictures per level. Until the picture download lands, no picture is known: every level
+/// counts as stored and has no picture, so the background keeps what it shows.
+/// </summary>
+public class SolvarraImagesService : TuvoSingleton<SolvarraImagesService>
+{
+    public virtual bool HasImageDownloaded(int levelId) => true;
+
+    public virtual IEnumerator DownloadForLevel(int levelId, float waitBuffer)
+    {
+        yield break;
+    }
+
+    public virtual Sprite? GetTextureForLevel(int level) => null;
+
+    public virtual Sprite? GetThumbTextureForLevel(int level) => null;
+}
