@@ -2,8 +2,10 @@ using Solvarra.Engine;
 
 namespace TuvoGames;
 
-// Minimal stand-in for the application constants: the persistent folder path, copied on the main
-// thread so that background jobs never ask the platform for it. The full start-up step replaces this file.
+/// <summary>
+/// Application constants: the persistent data folder, under which downloaded pictures, level sets and
+/// caches live. Set on the main thread at start-up, so background jobs never ask the platform for it.
+/// </summary>
 public static class AC
 {
     static string? persistentDataPath;

@@ -2,7 +2,6 @@ using System.Globalization;
 
 namespace TuvoGames;
 
-// Minimal stand-in over the preferences store for level play; the full storage layer replaces this file.
 /// <summary>
 /// The one way features read and write storage: typed keys (their listeners are told after each write
 /// through the key), raw store keys, milestones and event counters.

@@ -2,7 +2,6 @@ using System.Globalization;
 
 namespace TuvoGames;
 
-// Minimal stand-in over the preferences store for level play; the full storage layer replaces this file.
 /// <summary>
 /// A typed key of the preferences store: a name, a default, a language and a level sensitivity and the
 /// callbacks told after every write through <see cref="LS.Set{T}(StorageKey{T}, T)"/>. The store key is
