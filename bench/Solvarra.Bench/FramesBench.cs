@@ -60,6 +60,14 @@ public sealed class FramesBench : IBenchCase
         var all = Solvarra.Engine.Scene.Current.Roots[0].Children;
         void Only(Func<GameObject, bool> keep) { foreach (var g in all) g.SetActive(keep(g)); }
         Measure("render only, everything");
+        {
+            var t = new List<double>();
+            for (int f = 0; f < frames; f++) { long t0 = Stopwatch.GetTimestamp(); UiSystem.UpdateCanvases(540, 960); t.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds); }
+            Report("canvas sizing and layout", t);
+            t.Clear();
+            for (int f = 0; f < frames; f++) { long t0 = Stopwatch.GetTimestamp(); host.Step(); t.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds); }
+            Report("frame loop step", t);
+        }
         Only(g => g.Name == "Background"); Measure("background");
         Only(g => g.Name.StartsWith("Shape")); Measure("shapes");
         var shapes = all.Select(g => g.GetComponent<Shape>()).OfType<Shape>().ToList();

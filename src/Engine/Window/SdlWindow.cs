@@ -66,15 +66,7 @@ public sealed unsafe class SdlWindow : IDisposable
     /// </summary>
     public void Present(int width, int height, Action<SKSurface> draw)
     {
-        if (texture == null || texWidth != width || texHeight != height)
-        {
-            if (texture != null) SDL_DestroyTexture(texture);
-            texture = SDL_CreateTexture(renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ARGB8888,
-                SDL_TextureAccess.SDL_TEXTUREACCESS_STREAMING, width, height);
-            if (texture == null) throw new InvalidOperationException("SDL texture creation failed: " + SDL_GetError());
-            texWidth = width;
-            texHeight = height;
-        }
+        EnsureTexture(width, height);
         IntPtr pixels;
         int pitch;
         if (!SDL_LockTexture(texture, null, &pixels, &pitch)) throw new InvalidOperationException("SDL texture lock failed: " + SDL_GetError());
@@ -90,6 +82,17 @@ public sealed unsafe class SdlWindow : IDisposable
         SDL_RenderClear(renderer);
         SDL_RenderTexture(renderer, texture, null, null);
         SDL_RenderPresent(renderer);
+    }
+
+    void EnsureTexture(int width, int height)
+    {
+        if (texture != null && texWidth == width && texHeight == height) return;
+        if (texture != null) SDL_DestroyTexture(texture);
+        texture = SDL_CreateTexture(renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ARGB8888,
+            SDL_TextureAccess.SDL_TEXTUREACCESS_STREAMING, width, height);
+        if (texture == null) throw new InvalidOperationException("SDL texture creation failed: " + SDL_GetError());
+        texWidth = width;
+        texHeight = height;
     }
 
     /// <summary>Drains pending SDL events into the handler.</summary>
