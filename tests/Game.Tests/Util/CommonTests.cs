@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using SkiaSharp;
 using Solvarra.Engine;
 using TuvoGames;
 
@@ -110,5 +111,29 @@ public class CommonTests
         var p = spline.GetPoint(progress);
         Assert.Equal(x, p.X, 3);
         Assert.Equal(y, p.Y, 3);
+    }
+
+    [Fact]
+    public void PicturesAreCentreCroppedToTheTargetShape()
+    {
+        using var wide = new SKBitmap(400, 100);
+        for (int x = 0; x < 400; x++)
+            for (int y = 0; y < 100; y++)
+                wide.SetPixel(x, y, x < 150 ? SKColors.Red : x < 250 ? SKColors.Lime : SKColors.Blue);
+        using var square = wide.ResampleAndCrop(50, 50);
+        Assert.Equal((50, 50), (square.Width, square.Height));
+        Assert.All(new[] { square.GetPixel(1, 1), square.GetPixel(48, 48), square.GetPixel(25, 25) }, c => Assert.Equal(SKColors.Lime, c));
+        using var screen = wide.CropToFitScreenAspectRatio(1080, 1920);
+        Assert.Equal((56, 100), (screen.Width, screen.Height));
+    }
+
+    [Theory]
+    [InlineData(0.5f, 128)] // 127.5 rounds to even
+    [InlineData(1f, 255)]
+    [InlineData(0f, 0)]
+    public void ByteColoursTakeTheNearestAlpha(float alpha, byte expected)
+    {
+        Assert.Equal(expected, SKColors.Red.WithNewAlpha(alpha).Alpha);
+        Assert.Throws<ArgumentOutOfRangeException>(() => SKColors.Red.WithNewAlpha(1.1f));
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using SkiaSharp;
 using Solvarra.Engine;
 
 namespace TuvoGames;
@@ -6,6 +7,14 @@ namespace TuvoGames;
 public static class CommonExtensions
 {
     public static Color WithNewAlpha(this Color color, float alpha) => color with { A = alpha };
+
+    /// <summary>A byte colour with alpha × 255 rounded to the nearest (ties to even); an alpha outside 0..1 is an error.</summary>
+    public static SKColor WithNewAlpha(this SKColor color, float alpha)
+    {
+        double a = Math.Round(alpha * 255.0, MidpointRounding.ToEven);
+        if (!(a >= 0 && a <= 255)) throw new ArgumentOutOfRangeException(nameof(alpha), alpha, "alpha must lie in 0..1");
+        return color.WithAlpha((byte)a);
+    }
 
     /// <summary>Sets the alpha of the colour in place.</summary>
     public static void SetAlpha(this ref Color color, float alpha) => color = color with { A = alpha };
