@@ -32,6 +32,7 @@ public sealed class LocalAuthService : IAuthService
         Keys = new KeyFile(full);
         SignInProvider = new LocalSignInProvider(Keys);
         Tokens = new TokenProtector(Keys);
+        ProviderSdks = new LocalProviderSignIn(SignInProvider, full);
         Faults = faults ?? new ServiceFaults();
         _context = SynchronizationContext.Current;
         _state = Load();
@@ -47,6 +48,9 @@ public sealed class LocalAuthService : IAuthService
 
     /// <summary>The stand-in of the providers' sign-in SDKs, for the sign-in dialog.</summary>
     public LocalSignInProvider SignInProvider { get; }
+
+    /// <summary>The providers' sign-in SDKs (their screens are the game's dialog).</summary>
+    public LocalProviderSignIn ProviderSdks { get; }
 
     /// <summary>Encrypts provider tokens the game keeps in its own storage.</summary>
     public TokenProtector Tokens { get; }

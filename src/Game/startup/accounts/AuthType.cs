@@ -1,6 +1,6 @@
 namespace TuvoGames;
 
-/// <summary>The sign-in kinds; stored by value.</summary>
+/// <summary>The kinds of sign-in; stored by number in the sign-in record.</summary>
 public enum AuthType
 {
     Anonymous = 0,
