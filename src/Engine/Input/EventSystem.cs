@@ -16,6 +16,7 @@ public static class EventSystem
     static PointerEventData data = new();
     static readonly List<GameObject> hoverChain = new();
     static readonly List<GameObject> scratch = new();
+    static Vector2 pressDevice;
 
     /// <summary>Movement in device pixels before a press turns into a drag.</summary>
     public static float DragThreshold { get; set; } = 10f;
@@ -93,6 +94,7 @@ public static class EventSystem
         d.IsPressed = true;
         d.Button = button;
         d.PressPosition = d.Position;
+        pressDevice = d.ScreenPosition;
         d.Delta = Vector2.Zero;
         d.Dragging = false;
         d.EligibleForClick = true;
@@ -109,21 +111,13 @@ public static class EventSystem
         if (!d.IsPressed || d.PointerDrag == null) return;
         if (!d.Dragging)
         {
-            var moved = (d.ScreenPosition - DevicePressPosition(d)).Length();
+            var moved = (d.ScreenPosition - pressDevice).Length();
             if (moved < DragThreshold) return;
             d.Dragging = true;
             if (d.PointerPress != d.PointerDrag) d.EligibleForClick = false;
             Execute<IBeginDragHandler>(d.PointerDrag, d, static (h, e) => h.OnBeginDrag(e));
         }
         Execute<IDragHandler>(d.PointerDrag, d, static (h, e) => h.OnDrag(e));
-    }
-
-    static Vector2 DevicePressPosition(PointerEventData d)
-    {
-        // Press position is kept in canvas units; compare movement in device pixels like the threshold.
-        var root = d.PointerDrag?.GetComponentInParent<Canvas>()?.RootCanvas;
-        var s = root?.ScaleFactor ?? 1f;
-        return new Vector2(d.PressPosition.X * s, Screen.Height - d.PressPosition.Y * s);
     }
 
     static void Up(PointerEventData d, Graphic? target)

@@ -78,8 +78,11 @@ public static class SceneRenderer
         {
             canvas.SetMatrix(m);
             ctx.Alpha = alpha;
+            int saved = canvas.SaveCount;
             try { graphic.Draw(ctx, DrawRect(t.Rect)); }
             catch (Exception ex) { Log.Exception(ex, $"drawing {graphic}"); }
+            // A graphic that failed half-way must not leave its clip or transform on its neighbours.
+            if (canvas.SaveCount != saved) canvas.RestoreToCount(saved);
         }
         var children = go.Children;
         if (children.Count == 0) return;
