@@ -165,7 +165,7 @@ public class LevelDownloadTests : IDisposable
     async Task SeedMiniGames()
     {
         await db.SetRawJsonAsync("miniGameLevels/WordQuiz/EN/4/meta",
-            "[{\"StartLevel\":101,\"EndLevel\":150,\"ItemId\":3},{\"StartLevel\":1,\"EndLevel\":50,\"ItemId\":1},{\"StartLevel\":51,\"EndLevel\":100,\"ItemId\":2}]");
+            "[{\"sl\":101,\"el\":150,\"i\":3},{\"sl\":1,\"el\":50,\"i\":1},{\"sl\":51,\"el\":100,\"i\":2}]");
         for (int g = 1; g <= 3; g++)
             await db.SetRawJsonAsync($"miniGameLevels/WordQuiz/EN/4/data/{g}", $"{{\"a\":\"q{g}|x\",\"b\":\"no bar\"}}");
     }

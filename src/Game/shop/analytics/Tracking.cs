@@ -2,11 +2,26 @@ using Solvarra.Engine;
 
 namespace TuvoGames;
 
-// Minimal stand-in: the analytics calls level play makes, logged only. The analytics service replaces this file.
+// Minimal stand-in: the analytics calls level play and the start-up make, logged only. The analytics service replaces this file.
 public static class Tracking
 {
     public static void SetUserProperty(string name, string value) => Log.Info($"[analytics] user property {name}={value}");
 
     public static void TrackLevelsetDownload(Language language, string levelsetName) =>
         Log.Info($"[analytics] levelsetDownload language={language} levelsetName={levelsetName}");
+
+    public static void TrackABTest(string type, int result) =>
+        Log.Info($"[analytics] ABTestTrack type={type} result={result}");
+
+    public static void TrackFirebaseTest(string type, string result) =>
+        Log.Info($"[analytics] ABTestTrackFirebase type={type} result={result}");
+
+    public static void TrackFirebaseTest2(string type, string result) =>
+        Log.Info($"[analytics] ABTestTrackFirebase2 type={type} result={result}");
+
+    public static void TrackFirebaseLevelset(Language lang, string result) =>
+        Log.Info($"[analytics] LevelsetTrackFirebase_{lang} lang={lang} result={result}");
+
+    public static void TrackFirebaseLevelset2(Language lang, string result) =>
+        Log.Info($"[analytics] LevelsetTrackFirebase2_{lang} lang={lang} result={result}");
 }

@@ -2,16 +2,19 @@ using Solvarra.Platform.Database;
 
 namespace TuvoGames;
 
-// Minimal stand-in: the realtime database the game talks to. The back-end start-up replaces this file.
+/// <summary>
+/// The realtime database behind every repository. Any <see cref="IRealtimeDatabase"/> fits: the local
+/// one of the data folder by default, a hosted one or a test's own.
+/// </summary>
 public static class GameDatabase
 {
     static IRealtimeDatabase? instance;
     static readonly object Gate = new();
 
-    /// <summary>Setting null goes back to the local database of the data folder on next use.</summary>
+    /// <summary>Setting null goes back to the database of <see cref="GameServices.Platform"/> on next use.</summary>
     public static IRealtimeDatabase Instance
     {
-        get { lock (Gate) return instance ??= LocalRealtimeDatabase.OpenDefault(); }
+        get { lock (Gate) return instance ??= GameServices.Platform.Database; }
         set { lock (Gate) instance = value; }
     }
 }

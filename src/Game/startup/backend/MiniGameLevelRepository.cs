@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Solvarra.Engine;
 using Solvarra.Platform.Database;
 
 namespace TuvoGames;
@@ -8,16 +7,16 @@ namespace TuvoGames;
 public sealed class MiniGameLevelRepository
 {
     static readonly JsonSerializerOptions Json = new() { PropertyNameCaseInsensitive = true };
-    readonly DatabaseReference root;
+    readonly IRealtimeDatabase? database;
 
-    public MiniGameLevelRepository() : this(GameDatabase.Instance) { }
+    public MiniGameLevelRepository() { }
 
-    public MiniGameLevelRepository(IRealtimeDatabase database) => root = database.Child("miniGameLevels");
+    public MiniGameLevelRepository(IRealtimeDatabase database) => this.database = database;
 
     DatabaseReference Set(Language language, MiniGameType type, string setId) =>
-        root.Child(type.ToString()).Child(language.ToString()).Child(setId);
+        (database ?? GameDatabase.Instance).Child("miniGameLevels").Child(type.ToString()).Child(language.ToString()).Child(setId);
 
-    /// <summary>Key to record text (quotes trimmed) of the group's entries holding "|"; null when the group is missing or empty.</summary>
+    /// <summary>Key to record text (quotes trimmed) of the group's entries holding "|"; null when the group is missing or empty. A failed read fails the task.</summary>
     public async Task<Dictionary<string, string>?> GetGroup(Language language, MiniGameType type, string setId, string groupId)
     {
         var snapshot = await Set(language, type, setId).Child("data").Child(groupId).GetValueAsync();
@@ -31,20 +30,19 @@ public sealed class MiniGameLevelRepository
         return group;
     }
 
-    /// <summary>The group index of a set; empty when the node is empty or unreadable.</summary>
+    /// <summary>The group index of a set; empty when the node is missing, unreadable or not a list of entries.</summary>
     public async Task<List<MiniGameLevelMeta>> GetMeta(Language language, MiniGameType type, string setId)
     {
-        var snapshot = await Set(language, type, setId).Child("meta").GetValueAsync();
         try
         {
+            var snapshot = await Set(language, type, setId).Child("meta").GetValueAsync();
             // The index may be stored as a list or as the text of one.
             string? json = snapshot.Value is string s ? s : snapshot.GetRawJsonValue();
             if (string.IsNullOrWhiteSpace(json)) return new();
             return JsonSerializer.Deserialize<List<MiniGameLevelMeta>>(json, Json)?.Where(m => m != null).ToList() ?? new();
         }
-        catch (Exception ex)
+        catch (Exception)
         {
-            Log.Exception(ex, $"mini-game meta {type}/{language}/{setId} unreadable");
             return new();
         }
     }

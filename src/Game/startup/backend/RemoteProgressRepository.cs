@@ -1,0 +1,44 @@
+using Solvarra.Platform.Database;
+
+namespace TuvoGames;
+
+/// <summary>The cloud-save record at "remoteProgress"/{signed-in back-end user id}.</summary>
+public static class RemoteProgressRepository
+{
+    // No signed-in user: there is no node to touch, and the operation reports it.
+    static DatabaseReference Node()
+    {
+        string userId = GameServices.Auth.CurrentUser?.UserId
+                        ?? throw new InvalidOperationException("no back-end user is signed in");
+        return GameDatabase.Instance.Child("remoteProgress").Child(userId);
+    }
+
+    public static async Task FlushChanges(RemoteProgress progress)
+    {
+        try { await Node().SetRawJsonValueAsync(progress.Serialize()); }
+        catch (Exception ex) { DescriptiveError.Log(ex, "FlushChanges"); }
+    }
+
+    public static async Task Delete()
+    {
+        try { await Node().RemoveValueAsync(); }
+        catch (Exception ex) { DescriptiveError.Log(ex, "Delete"); }
+    }
+
+    /// <summary>The cloud record; null when there is none or it cannot be read.</summary>
+    public static async Task<RemoteProgress?> Restore()
+    {
+        try
+        {
+            var snapshot = await Node().GetValueAsync();
+            string? json = snapshot.GetRawJsonValue();
+            if (!snapshot.Exists || string.IsNullOrEmpty(json) || json == "\"\"") return null;
+            return RemoteProgress.Deserialize(json);
+        }
+        catch (Exception ex)
+        {
+            DescriptiveError.Log(ex, "RestoreRemoterogress");
+            return null;
+        }
+    }
+}

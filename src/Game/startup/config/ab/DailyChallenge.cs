@@ -1,0 +1,16 @@
+namespace TuvoGames;
+
+public sealed class DailyChallenge : ABTest
+{
+    public override string TestName => "DailyQuest";
+    public override bool CommittedOffline => false;
+    public override int OfflineValue => 0;
+    public override int StartVersion => 94;
+    public override DateTime StartDate => new(2023, 4, 1);
+    public override int DefaultValue => RemoteConfig.GetValue("Default_" + TestName, 0);
+    public override string DefaultConfig => "0|0|1|2|3|4|5";
+    public override bool IsOn => Value > 0;
+
+    // Decided for every player: the stored variant no longer matters.
+    public override int Value => 1;
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Solvarra.Engine;
+using TuvoGames.Services;
+
+namespace TuvoGames;
+
+/// <summary>
+/// The first scene, laid out in code: background, screens, the shade, popups above it, the services and
+/// the loader, which starts the game when the scene comes up.
+/// </summary>
+public static class GameScene
+{
+    /// <summary>Builds the scene; with <paramref name="contentServices"/> the level and mini-game downloads join it.</summary>
+    public static GameLoader Build(bool contentServices = true, Action<GameLoader>? beforeStart = null)
+    {
+        var root = new GameObject("Canvas");
+        var canvas = root.AddComponent<Canvas>();
+        root.AddComponent<CanvasScaler>();
+
+        var services = new GameObject("Services", root);
+        services.SetActive(false);
+        var canvasService = services.AddComponent<CanvasService>();
+        canvasService.DefaultCanvas = canvas;
+        canvasService.CanvasTransform = root.Transform;
+        services.AddComponent<AudioService>();
+        services.AddComponent<FontService>();
+        services.AddComponent<ABTestService>();
+        if (contentServices)
+        {
+            services.AddComponent<LevelServer>();
+            services.AddComponent<MiniGameLevelDownloader>();
+        }
+
+        var background = ViewParts.Stretch("Background", root);
+        background.SetActive(false);
+        ViewParts.Backdrop(background, ViewParts.Purple, ViewParts.Indigo);
+        var backgroundView = background.AddComponent<BackgroundView>();
+
+        var screens = ViewParts.Stretch("Screens", root);
+        View<InitialLoadingView>(screens);
+        View<MenuView>(screens);
+        View<GameplayView>(screens);
+
+        var shade = ViewParts.Stretch("Shade", root);
+        var dark = shade.AddComponent<RoundedRect>();
+        dark.CornerRadius = 0;
+        dark.Color = new Color(0, 0, 0, 0.6f);
+        backgroundView.shadeCanvasGroup = shade.AddComponent<CanvasGroup>();
+
+        var popups = ViewParts.Stretch("Popups", root);
+        View<LanguagePopupView>(popups);
+        View<LuckyWheelPopupView>(popups);
+        View<HundoRewardedPopupView>(popups);
+
+        var navigation = new GameObject("Navigation", root);
+        navigation.SetActive(false);
+        navigation.AddComponent<UINavigation>();
+
+        var loaderObject = new GameObject("GameLoader", root);
+        loaderObject.SetActive(false);
+        var loader = loaderObject.AddComponent<GameLoader>();
+        loader.screensContainer = [screens, popups];
+
+        services.SetActive(true);
+        background.SetActive(true);
+        navigation.SetActive(true);
+        beforeStart?.Invoke(loader);
+        loaderObject.SetActive(true);
+        return loader;
+    }
+
+    // Each view sits alone in its container, the way the navigator finds it.
+    static void View<T>(GameObject root) where T : Component, new()
+    {
+        var container = ViewParts.Stretch(typeof(T).Name + "Container", root);
+        container.SetActive(false);
+        ViewParts.Stretch(typeof(T).Name, container).AddComponent<T>();
+    }
+}

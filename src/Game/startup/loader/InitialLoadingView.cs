@@ -1,0 +1,115 @@
+using System.Numerics;
+using Solvarra.Engine;
+
+namespace TuvoGames;
+
+/// <summary>
+/// The loading screen: the game's name on the body group, an animation of a bouncing letter disc, and a
+/// progress slider in its own fading group.
+/// </summary>
+public class InitialLoadingView : GameView<InitialLoadingView>
+{
+    GameObject? animation;
+    CanvasGroup? sliderGroup;
+    CanvasGroup? bodyGroup;
+    GameObject? sliderFill;
+    Tween? bounce;
+    float sliderValue;
+
+    /// <summary>The slider's position, 0 to 1.</summary>
+    public float SliderValue => sliderValue;
+    public float SliderAlpha => sliderGroup?.Alpha ?? 0;
+    public float BodyAlpha => bodyGroup?.Alpha ?? 0;
+    public bool IsAnimating => animation?.ActiveSelf ?? false;
+
+    public override void Awake()
+    {
+        base.Awake();
+        Build();
+    }
+
+    void Build()
+    {
+        ViewParts.Backdrop(GameObject, ViewParts.Purple, ViewParts.Indigo);
+
+        var body = ViewParts.Stretch("Body", GameObject);
+        bodyGroup = body.AddComponent<CanvasGroup>();
+        var glow = ViewParts.Box("Glow", body, new Vector2(0.5f, 0.6f), new Vector2(760, 760)).AddComponent<Circle>();
+        glow.Color = Color.White.WithAlpha(0.08f);
+        glow.RaycastTarget = false;
+        var title = ViewParts.Text("Title", body, new Vector2(0.5f, 0.645f), new Vector2(1000, 240), "Solvarra", 170, Color.White, ViewParts.TitleFont);
+        title.Outline = new TextOutline(6, Color.FromHex("#5a1e8c"));
+
+        animation = ViewParts.Box("Animation", body, new Vector2(0.5f, 0.52f), new Vector2(150, 150));
+        var disc = animation.AddComponent<Circle>();
+        disc.Color = ViewParts.Gold;
+        disc.ShadowColor = new Color(0, 0, 0, 0.3f);
+        disc.RaycastTarget = false;
+        ViewParts.Text("Letter", animation, new Vector2(0.5f), new Vector2(150, 150), "S", 96, Color.White, ViewParts.TitleFont);
+        animation.SetActive(false);
+
+        var slider = ViewParts.Stretch("Slider", GameObject);
+        sliderGroup = slider.AddComponent<CanvasGroup>();
+        var track = ViewParts.Box("Track", slider, new Vector2(0.5f, 0.24f), new Vector2(660, 44));
+        var trackShape = track.AddComponent<RoundedRect>();
+        trackShape.CornerRadius = 22;
+        trackShape.Color = Color.White.WithAlpha(0.3f);
+        trackShape.RaycastTarget = false;
+        sliderFill = ViewParts.Stretch("Fill", track);
+        var fill = sliderFill.AddComponent<RoundedRect>();
+        fill.CornerRadius = 22;
+        fill.Color = ViewParts.Gold;
+        fill.GradientBottom = Color.FromHex("#f08c00");
+        fill.RaycastTarget = false;
+        ViewParts.Text("Loading", slider, new Vector2(0.5f, 0.2f), new Vector2(800, 80),
+            ViewParts.Localised(TextNames.LoadingText, "Loading"), 44, Color.White.WithAlpha(0.9f));
+        SetSlider(0);
+    }
+
+    /// <summary>Shows the slider at value (0 to 1).</summary>
+    public void Progress(float value)
+    {
+        if (sliderGroup != null) sliderGroup.Alpha = 1;
+        SetSlider(value);
+    }
+
+    public void ResetAnimation()
+    {
+        StopBounce();
+        animation?.SetActive(false);
+        SetSlider(0);
+        if (sliderGroup != null) sliderGroup.Alpha = 0;
+        if (bodyGroup != null) bodyGroup.Alpha = 1;
+    }
+
+    public void StartAnimation()
+    {
+        if (AudioService.Exists) AudioService.Instance!.PlaySound(Audio.BIRD_HINT_UCUS, 1f);
+        if (animation == null) return;
+        animation.SetActive(true);
+        StopBounce();
+        var t = animation.Transform;
+        var start = t.AnchoredPosition;
+        bounce = Tween.To(() => t.AnchoredPosition, v => t.AnchoredPosition = v, start + new Vector2(0, 40), 0.45f)
+            .SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo).SetLink(animation);
+        AddTween(bounce);
+    }
+
+    void StopBounce()
+    {
+        if (bounce == null || animation == null) return;
+        KillTween(bounce);
+        bounce = null;
+        animation.Transform.AnchoredPosition = Vector2.Zero;
+    }
+
+    void SetSlider(float value)
+    {
+        sliderValue = Math.Clamp(value, 0, 1);
+        if (sliderFill != null)
+        {
+            sliderFill.Transform.AnchorMax = new Vector2(sliderValue, 1);
+            sliderFill.SetActive(sliderValue > 0);
+        }
+    }
+}
