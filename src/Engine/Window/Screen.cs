@@ -7,9 +7,39 @@ public static class Screen
     public static int Height { get; internal set; } = 960;
     public static Rect SafeArea => new(0, 0, Width, Height);
 
+    static int sleepTimeout = Engine.SleepTimeout.SystemSetting;
+
+    /// <summary>
+    /// How long the display may stay idle before the system dims it: <see cref="Engine.SleepTimeout.NeverSleep"/>
+    /// keeps it awake (the desktop's screen saver is held off), <see cref="Engine.SleepTimeout.SystemSetting"/>
+    /// gives the choice back to the system.
+    /// </summary>
+    public static int SleepTimeout
+    {
+        get => sleepTimeout;
+        set
+        {
+            sleepTimeout = value;
+            try
+            {
+                // Without a video subsystem (headless) SDL refuses quietly.
+                if (value == Engine.SleepTimeout.NeverSleep) SDL.SDL3.SDL_DisableScreenSaver();
+                else SDL.SDL3.SDL_EnableScreenSaver();
+            }
+            catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { }
+        }
+    }
+
     internal static void Set(int width, int height)
     {
         Width = width;
         Height = height;
     }
+}
+
+/// <summary>Special values of <see cref="Screen.SleepTimeout"/>.</summary>
+public static class SleepTimeout
+{
+    public const int NeverSleep = -1;
+    public const int SystemSetting = -2;
 }

@@ -225,6 +225,5 @@ public abstract class GamePopupView<T> : TuvoSingleton<T>, IGamePopupView where 
         return openCloseAnimation;
     }
 
-    static Tweener Fade(CanvasGroup group, float to, float duration) =>
-        Tween.To(() => group.Alpha, a => group.Alpha = a, to, duration).SetLink(group);
+    static Tweener Fade(CanvasGroup group, float to, float duration) => group.DOFade(to, duration);
 }

@@ -160,6 +160,5 @@ public class BackgroundView : TuvoSingleton<BackgroundView>
         shadeSequence.SetLink(this);
     }
 
-    static Tween Fade(CanvasGroup group, float to, float duration) =>
-        Tween.To(() => group.Alpha, a => group.Alpha = a, to, duration).SetLink(group);
+    static Tween Fade(CanvasGroup group, float to, float duration) => group.DOFade(to, duration);
 }
