@@ -14,6 +14,7 @@ public sealed class ParticleEmitter : Graphic
     {
         public Vector2 Position, Velocity;
         public float Age, Life, Rotation, Spin, SizeScale;
+        public Color Start;
     }
 
     Particle[] particles = new Particle[64];
@@ -48,6 +49,8 @@ public sealed class ParticleEmitter : Graphic
     /// <summary>Each particle's size is scaled by a random factor in [1 - variation, 1].</summary>
     public float SizeVariation { get; set; } = 0.3f;
     public Color StartColor { get; set; } = Color.White;
+    /// <summary>When set, each particle starts at a random colour between <see cref="StartColor"/> and this.</summary>
+    public Color? StartColorAlt { get; set; }
     /// <summary>Colour at the end of a life; the start colour fully faded when not set.</summary>
     public Color? EndColor { get; set; }
     public float SpinMax { get; set; }
@@ -102,6 +105,7 @@ public sealed class ParticleEmitter : Graphic
             Spin = (Rand() * 2 - 1) * SpinMax,
             Rotation = Rand() * 360f,
             SizeScale = 1 - SizeVariation * Rand(),
+            Start = StartColorAlt is { } alt ? Color.Lerp(StartColor, alt, Rand()) : StartColor,
         };
     }
 
@@ -147,7 +151,7 @@ public sealed class ParticleEmitter : Graphic
         {
             ref var p = ref particles[i];
             float t = p.Age / p.Life;
-            var c = Color.Lerp(StartColor, EndColor ?? StartColor.WithAlpha(0), t) * Color;
+            var c = Color.Lerp(p.Start, EndColor ?? p.Start.WithAlpha(0), t) * Color;
             if (c.A <= 0.003f) continue;
             float size = Lerp(StartSize, EndSize, t) * p.SizeScale;
             float x = p.Position.X, y = -p.Position.Y;
