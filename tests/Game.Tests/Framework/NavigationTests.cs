@@ -117,6 +117,20 @@ public sealed class NavigationTests : IDisposable
     }
 
     [Fact]
+    public void OpeningOverAClosingPopupDoesNotHideIt()
+    {
+        var alpha = Nav.OpenPopup<AlphaPopupView>(true)!;
+        host.StepSeconds(0.6f);
+        Nav.OnBackClick();
+        Nav.OpenPopup<BetaPopupView>(true);
+        host.StepSeconds(0.1f);
+        Assert.Equal(alpha.TargetScale, alpha.content!.LocalScale.X); // fading out, not squashed by a hide
+        host.StepSeconds(0.6f);
+        Assert.Equal("BetaPopupView", Assert.Single(Nav.CurrentPopups).ViewId);
+        Assert.True(scene.Shade.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void BackingTwiceRunsTheCloseCallbackOnce()
     {
         int closed = 0;

@@ -8,8 +8,6 @@ public class ParticleColorSetter : Behaviour
     public List<int> Hues = new() { 0 };
     public ParticleEmitter? ps;
 
-    static readonly Random random = new();
-
     public override void Start()
     {
         ps ??= GetComponent<ParticleEmitter>();
@@ -23,9 +21,9 @@ public class ParticleColorSetter : Behaviour
     {
         var tint = Tint(color, Hues.Count > 0 ? Hues[0] : 0);
         if (ps == null) return;
-        // Each effect picks between the full tint and a half-transparent one.
-        float t = (float)random.NextDouble();
-        ps.StartColor = new Color(tint.R, tint.G, tint.B, 1f - 0.5f * t);
+        // Each particle starts somewhere between the full tint and a half-transparent one.
+        ps.StartColor = tint with { A = 1f };
+        ps.StartColorAlt = tint with { A = 0.5f };
     }
 
     /// <summary>The colour with its hue moved by <paramref name="offset"/> degrees, saturation and value kept.</summary>
