@@ -116,6 +116,77 @@ public sealed class NavigationTests : IDisposable
         Assert.Equal(1f, alpha.canvasGroup!.Alpha);
     }
 
+    [Theory]
+    [InlineData(PopupSize.Large, 0f, 1f)]
+    [InlineData(PopupSize.XSmall, 0f, 0.7f)]
+    [InlineData(PopupSize.XLarge, 0f, 1.1f)]
+    [InlineData(PopupSize.XLarge, 1f, 1f)]
+    [InlineData(PopupSize.None, 0.5f, 1f)]
+    public void PopupsScaleWithTheScreenWidth(PopupSize size, float maxScale, float expected)
+    {
+        scene.CanvasService.ScreenWidth = 1125;
+        var alpha = Nav.GetPopup<AlphaPopupView>()!;
+        alpha.popupSize = size;
+        alpha.maxScale = maxScale;
+        Nav.OpenPopup<AlphaPopupView>(true);
+        host.StepSeconds(0.6f);
+        Assert.Equal(expected, alpha.TargetScale, 4);
+        Assert.Equal(expected, alpha.content!.LocalScale.X, 4); // None keeps the layout's own scale, 1 here
+    }
+
+    [Fact]
+    public void ASafeMiddlePopupRestsWhereTheSafeMiddleWasAtItsFirstOpening()
+    {
+        var alpha = Nav.GetPopup<AlphaPopupView>()!;
+        alpha.adjustSafeMiddle = true;
+        var first = scene.CanvasService.ToCanvasPosition(scene.CanvasService.SafeMiddle);
+        Nav.OpenPopup<AlphaPopupView>(true);
+        host.StepSeconds(0.6f);
+        Assert.Equal(first.Y, alpha.content!.Position.Y, 2);
+        Nav.ClosePopup();
+        scene.CanvasService.SafeMiddle = new Vector3(0, 200, 0);
+        Nav.OpenPopup<AlphaPopupView>(true);
+        host.StepSeconds(0.6f);
+        Assert.Equal(first.Y, alpha.content!.Position.Y, 2);
+    }
+
+    [Fact]
+    public void TheShadeFollowsTheLastRequest()
+    {
+        var bg = scene.Background;
+        int done = 0;
+        bg.Shade(() => done++);
+        host.StepSeconds(0.3f);
+        float midway = scene.Shade.Alpha;
+        Assert.InRange(midway, 0.01f, 0.99f);
+        bg.Shade(() => done++); // already asked for: no restart, the callback at once
+        Assert.Equal(1, done);
+        host.StepSeconds(0.5f);
+        Assert.Equal(2, done);
+        Assert.Equal(1f, scene.Shade.Alpha);
+
+        bg.ForceRemoveShade(0.2f);
+        bg.RemoveShade(0.5f); // nothing is asked for any more: no effect
+        host.StepSeconds(0.3f);
+        Assert.False(bg.HasShade());
+        Assert.False(scene.Shade.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheMenuPictureCrossFades()
+    {
+        var bg = scene.Background;
+        var oldPicture = Sprite.FromBitmap(new SkiaSharp.SKBitmap(4, 4));
+        var newPicture = Sprite.FromBitmap(new SkiaSharp.SKBitmap(4, 4));
+        bg.SetMenu(oldPicture);
+        bg.SwitchMenu(newPicture, 0.5f);
+        Assert.Same(newPicture, bg.firstLayer!.CurrentTexture);
+        Assert.Same(oldPicture, bg.firstLayerSwitch!.CurrentTexture);
+        Assert.Equal(1f, bg.firstLayerSwitch.image1!.Color.A);
+        host.StepSeconds(0.6f);
+        Assert.Equal(0f, bg.firstLayerSwitch.image1!.Color.A);
+    }
+
     [Fact]
     public void OpeningOverAClosingPopupDoesNotHideIt()
     {
