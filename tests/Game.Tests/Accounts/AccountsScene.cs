@@ -42,7 +42,7 @@ sealed class AccountsScene : IDisposable
     {
         T? result = null;
         FrameLoop.Post(() => action(r => result = r));
-        Assert.True(Host.StepUntil(() => result != null, 20), "no report");
+        StepUntil(() => result != null, "no report");
         return result!;
     }
 
@@ -55,8 +55,23 @@ sealed class AccountsScene : IDisposable
     {
         Task? task = null;
         FrameLoop.Post(() => task = start());
-        Assert.True(Host.StepUntil(() => task is { IsCompleted: true }, 20), "task did not end");
+        StepUntil(() => task is { IsCompleted: true }, "task did not end");
         task!.GetAwaiter().GetResult();
+    }
+
+    /// <summary>
+    /// Steps frames until the condition holds, giving other threads a moment between frames (file and
+    /// pool work), for at most 10 s of wall time; a failure shows the log.
+    /// </summary>
+    public void StepUntil(Func<bool> condition, string what)
+    {
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (!condition() && DateTime.UtcNow < until)
+        {
+            Host.Step();
+            if (!condition()) Thread.Sleep(1);
+        }
+        Assert.True(condition(), what + "; log:\n" + string.Join("\n", Log.Lines.TakeLast(15)));
     }
 
     public void Dispose()

@@ -87,7 +87,7 @@ public class SignInTests
         int reports = 0;
         AuthResult? record = null;
         FrameLoop.Post(() => s.Service.Register(type, r => { reports++; record = r; }));
-        s.Host.StepUntil(() => record != null, 20);
+        s.StepUntil(() => record != null, "no report");
         s.Host.Step(30);
         Assert.Equal(1, reports);
         Assert.False(record!.IsSuccess);
@@ -198,7 +198,7 @@ public class SignInTests
         s.Login();
         AuthResult? record = null;
         FrameLoop.Post(() => s.Service.Register(AuthType.Google, r => record = r));
-        Assert.True(s.Host.StepUntil(() => SignInDialogView.Current != null, 5));
+        s.StepUntil(() => SignInDialogView.Current != null, "no sign-in screen");
         s.Host.Step(2);
         var title = Scene.FindObject("SignInDialog")!.GetComponentsInChildren<Label>().Select(l => l.Text).ToList();
         Assert.Contains("Sign in with Google", title);
@@ -206,7 +206,7 @@ public class SignInTests
 
         s.Host.Input.Click(Centre("SignInDialog/Content/Account1"));
         s.Host.Input.Click(Centre("SignInDialog/Content/Continue"));
-        Assert.True(s.Host.StepUntil(() => record != null, 10));
+        s.StepUntil(() => record != null, "no report");
         Assert.True(record!.IsSuccess);
         Assert.Null(Scene.FindObject("SignInDialog"));
         Assert.True(s.Backend.ProviderSdks.HasSavedAuthorisation(ProviderIds.Google));
@@ -214,9 +214,9 @@ public class SignInTests
         // The back key cancels the screen: a failed connection.
         record = null;
         FrameLoop.Post(() => s.Service.Register(AuthType.Apple, r => record = r));
-        Assert.True(s.Host.StepUntil(() => SignInDialogView.Current != null, 5));
+        s.StepUntil(() => SignInDialogView.Current != null, "no sign-in screen");
         s.Host.Input.KeyDown(KeyCode.Escape);
-        Assert.True(s.Host.StepUntil(() => record != null, 10));
+        s.StepUntil(() => record != null, "no report");
         Assert.False(record!.IsSuccess);
     }
 

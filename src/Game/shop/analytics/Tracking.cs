@@ -24,4 +24,7 @@ public static class Tracking
 
     public static void TrackFirebaseLevelset2(Language lang, string result) =>
         Log.Info($"[analytics] LevelsetTrackFirebase2_{lang} lang={lang} result={result}");
+
+    /// <summary>Power-up use milestones for attribution (stand-in: logged).</summary>
+    public static void TrackHintReach() => Log.Info($"[analytics] hint reach {LS.Get(SKe.TotalHintUsed)}");
 }
