@@ -38,6 +38,8 @@ public static class EventSystem
         hoverChain.Clear();
         Input.ResetFrame();
         Input.ClearHandlers();
+        // A press that was never released belongs to the old scene.
+        Input.MouseHeld = false;
     }
 
     internal static void Process()

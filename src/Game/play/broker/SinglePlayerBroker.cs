@@ -1,0 +1,134 @@
+using System.Collections;
+using System.Numerics;
+using Solvarra.Engine;
+using TuvoGames.Gameplay;
+
+namespace TuvoGames;
+
+/// <summary>The broker of normal levels and the daily challenge: words go to the solution manager, progress is saved after each.</summary>
+public class SinglePlayerBroker : GameBroker
+{
+    /// <summary>The end of the lucky wheel's double-gold window; open while now is before it.</summary>
+    public static DateTime LuckyWheel2XTime = DateTime.Now;
+    public static CrosswordPuzzle? LastPuzzle;
+    /// <summary>A random unsolved board word after each word; null once the level is complete.</summary>
+    public static string? NextUnsolvedWord { get; private set; }
+
+    public RectTransform? levelNameView;
+    public RectTransform? levelNameViewHidden;
+
+    CrosswordPuzzle? Puzzle => LevelInformation?.Puzzle;
+
+    public override void Initialize()
+    {
+        Bootstrap.IsLevelFinished = false;
+        int levelId = LSh.CurrentLevel;
+        var language = AS.Language;
+        var level = CrosswordPuzzleRepository.LoadLevel(levelId);
+        if (level == null)
+        {
+            Log.Error($"level {levelId} of {language} could not be loaded");
+            LevelInformation = new LevelInformation { LevelId = levelId, Language = language };
+            LevelInformation.SetColorData();
+            return;
+        }
+        if (Bootstrap.IsHardLevel) level = CrosswordPuzzleRepository.CreateHardLevel(level);
+        var info = new LevelInformation
+        {
+            Chapter = null,
+            LevelId = levelId,
+            Level = level,
+            Language = language,
+            Puzzle = CrosswordPuzzleRepository.CreateCrosswordPuzzle(level, null),
+        };
+        LevelInformation = info;
+        LastPuzzle = info.Puzzle;
+        info.SetColorData();
+        if (Bootstrap.IsSinglePlayer && LS.Get(SKe.MaxWheelLetter) < level.Letters.Length)
+            LS.Set(SKe.MaxWheelLetter, level.Letters.Length);
+        // Bonus words can become secret words only through the grid on screen.
+        SearchSecretWord.CurrentGrid = static () =>
+            Bootstrap.CurrentBroker is { LevelInformation.Puzzle: { } p, LetterBoxViews: { } boxes } ? (p, boxes) : null;
+    }
+
+    public override void SolveWord(string word)
+    {
+        var puzzle = Puzzle;
+        if (puzzle == null || !SolutionManager.Exists) return;
+        SolutionManager.Instance!.SolveTheWord(puzzle, word);
+        NextUnsolvedWord = puzzle.NextUnsolvedWordRandom;
+        SaveProgress();
+        CheckCompleted();
+    }
+
+    public void SaveProgress()
+    {
+        if (Puzzle != null) SinglePlayerProgress.SaveLevelProgress(Puzzle);
+    }
+
+    public override bool CheckCompleted()
+    {
+        if (Bootstrap.IsLevelFinished) return true;
+        if (Puzzle == null || !Puzzle.IsPuzzleCompleted()) return false;
+        NextUnsolvedWord = null;
+        CompleteTheGame(false, true);
+        return true;
+    }
+
+    public override void CompleteTheGame(bool isForced, bool showCompleteScreen)
+    {
+        if (!Bootstrap.IsDailyChallenge) SinglePlayerProgress.LevelCompleted();
+        Bootstrap.IsLevelFinished = true;
+        Bootstrap.LockGameplay();
+        if (IsActiveAndEnabled) StartRoutine(ShowLevelCompleteScreen());
+        try { if (SelectedWordView.Exists) SelectedWordView.Instance!.WordNotFound(false); }
+        catch (Exception ex) { Log.Exception(ex, "dismissing the word bubble"); }
+        PlaySound.Play("Win");
+    }
+
+    public IEnumerator ShowLevelCompleteScreen()
+    {
+        MoveLevelName(0.6f);
+        yield return new WaitForSeconds(1f);
+        yield return new WaitForSeconds(0.1f);
+        ToNextView();
+    }
+
+    public void ToNextView()
+    {
+        if (!GameplayView.Exists) return;
+        var view = GameplayView.Instance!;
+        // The next level opens on the same screen until the level-complete ring takes this over.
+        view.StartRoutine(view.RemoveSinglePlayer(() => view.OnViewOpen(), 0f));
+    }
+
+    public override void ExitTheGame()
+    {
+        bool finished = Bootstrap.IsLevelFinished;
+        if (finished) ToMenu();
+        MoveLevelName(0.5f);
+        if (!GameplayView.Exists) return;
+        var view = GameplayView.Instance!;
+        view.StartRoutine(view.RemoveFast(() => { if (!finished) ToMenu(); }, 0f));
+    }
+
+    static void ToMenu()
+    {
+        if (UINavigation.Exists) UINavigation.Instance!.ToScreen<MenuView>();
+    }
+
+    void MoveLevelName(float duration)
+    {
+        if (levelNameView == null || levelNameViewHidden == null) return;
+        var t = levelNameView;
+        var target = levelNameViewHidden.LocalPosition;
+        Tween.To(() => t.LocalPosition, v => t.LocalPosition = v, target, duration).SetLink(t.GameObject);
+    }
+
+    public void Flush()
+    {
+        LevelInformation = null;
+        Bootstrap.IsLevelFinished = false;
+        LastPuzzle = null;
+    }
+}

@@ -1,0 +1,221 @@
+using System.Collections;
+using System.Numerics;
+using Solvarra.Engine;
+using TuvoGames.Gameplay;
+using TuvoGames.Gameplay.Managers;
+
+namespace TuvoGames;
+
+/// <summary>
+/// The play screen: binds the broker of the game mode, resets and initialises its parts, builds the grid
+/// and the wheel, plays the drawing sequence, and clears the screen when a level ends or is left.
+/// </summary>
+public class GameplayView : GameView<GameplayView>
+{
+    public LineManager? lineManager;
+    public DragManager? dragManager;
+    public SolutionManager? solutionManager;
+    public WheelView? wheelView;
+    public CrosswordView? crosswordView;
+    public SelectedWordView? selectedWordView;
+    public GameObject? safeArea;
+    public Label? levelNameText;
+    public RectTransform? levelNameHiddenPosition;
+    public RectTransform? levelNamePosition;
+    public BonusWordsButton? bonusWordsButton;
+    public SinglePlayerBroker? singlePlayerBroker;
+    public GameplayViewsManager? gameplayViewsManager;
+    public bool Instant;
+    public GameBroker? gameBroker;
+    public List<IGameObject> managers = new();
+
+    bool composed;
+
+    public override void Awake()
+    {
+        base.Awake();
+        Compose();
+    }
+
+    // The screen builds its parts the first time it comes up.
+    void Compose()
+    {
+        if (composed) return;
+        composed = true;
+        if (singlePlayerBroker == null) GameplayScreen.Compose(this);
+    }
+
+    public override void OnViewOpen()
+    {
+        base.OnViewOpen();
+        GameObject.SetActive(true);
+        Compose();
+        Bootstrap.LockGameplay();
+        solutionManager?.Restart();
+        switch (Bootstrap.GameMode)
+        {
+            case GameMode.SinglePlayer:
+            case GameMode.DailyChallenge:
+                Initialize(singlePlayerBroker!);
+                StartSinglePlayerGame();
+                break;
+            case GameMode.WordQuiz:
+                Initialize(singlePlayerBroker!);
+                StartWordQuiz();
+                break;
+            default:
+                Log.Warning($"no game starts in the mode {Bootstrap.GameMode}");
+                break;
+        }
+    }
+
+    public override void OnViewClose()
+    {
+        base.OnViewClose();
+        StopManagers();
+    }
+
+    public override void OnBackClick()
+    {
+        PlaySound.Play("UITight2");
+        if (BackgroundView.Exists) BackgroundView.Instance!.ReturnToMenu(0.4f);
+        gameBroker?.ExitTheGame();
+    }
+
+    public void Initialize(GameBroker broker)
+    {
+        gameBroker = broker;
+        Bootstrap.CurrentBroker = broker;
+        safeArea?.SetActive(true);
+    }
+
+    public void StartSinglePlayerGame() => StartRoutine(ConfigureSinglePlayerGame());
+
+    public void StartWordQuiz()
+    {
+        ResetGameplayView();
+        gameBroker!.Initialize();
+        gameBroker.SetInformation("levelReady", true);
+    }
+
+    public void ResetGameplayView()
+    {
+        Time.TimeScale = 1;
+        // The hard-level rule of the progress items decides this once it is served; until then levels are normal.
+        Bootstrap.IsHardLevel = false;
+        Log.Info("Reset Gameplay UI");
+        wheelView?.ResetView();
+        wheelView?.ResetPosition();
+        crosswordView?.ResetView();
+        crosswordView?.ResetPosition();
+        if (levelNameText != null)
+        {
+            string title = $"{SafeText(TextNames.LevelText)} {LSh.CurrentLevel}";
+            TextExtensions.SetText(levelNameText, title, AS.Language);
+            if (levelNameHiddenPosition != null) levelNameText.Transform.LocalPosition = levelNameHiddenPosition.LocalPosition;
+        }
+        bonusWordsButton?.SetNumberOfBonusWords(0, false);
+    }
+
+    static string SafeText(TextNames name)
+    {
+        try
+        {
+            var text = TextLocalisation.Text(name, AS.Language, true);
+            return string.IsNullOrEmpty(text) ? "LEVEL" : text;
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, "level title");
+            return "LEVEL";
+        }
+    }
+
+    public void InitializeManagers()
+    {
+        foreach (var m in managers)
+        {
+            m.Initialize(gameBroker!);
+            m.ObjectSelf().SetActive(true);
+        }
+    }
+
+    public void StopManagers()
+    {
+        foreach (var m in managers) m.ObjectSelf().SetActive(false);
+    }
+
+    IEnumerator ConfigureSinglePlayerGame()
+    {
+        ResetGameplayView();
+        managers = new List<IGameObject?> { selectedWordView, crosswordView, lineManager, dragManager, wheelView }
+            .OfType<IGameObject>().ToList();
+        var levelset = RemoteConfigManager.Levelset.LevelsetId;
+        if (!string.IsNullOrEmpty(levelset) && !CrosswordPuzzleRepository.LevelsetLevelExists(levelset))
+            yield return WaitForTask(LevelServerHelper.DownloadLevel(AS.Language, levelset, LSh.CurrentLevel), 3f);
+        gameBroker!.Initialize();
+        gameBroker.SetInformation("levelReady", true);
+        if (gameBroker.LevelInformation?.Puzzle == null) yield break;
+        InitializeManagers();
+        crosswordView?.Create();
+        wheelView?.Create();
+        yield return DrawSinglePlayerGame();
+        var choice = gameplayViewsManager?.ShowGameStartView() ?? UnlockWithoutPopups();
+        if (choice == GameplayViews.None) yield return new WaitForSeconds(0.5f);
+        if (choice != GameplayViews.WelcomeGift && choice != GameplayViews.GameplayTutorial)
+            foreach (var dashed in Scene.FindObjectsOfType<DashedLineManager>())
+            {
+                try { GameObject.Destroy(dashed.GameObject); }
+                catch (Exception ex) { Log.Exception(ex, "removing a dashed line"); }
+            }
+    }
+
+    static GameplayViews UnlockWithoutPopups()
+    {
+        Bootstrap.UnlockGameplay();
+        return GameplayViews.None;
+    }
+
+    public IEnumerator DrawSinglePlayerGame()
+    {
+        Log.Info("[ANIMATION] DrawSinglePlayerGame");
+        PlaySound.Play("KUTUCUKLAR_GELIS");
+        if (!Bootstrap.IsDailyChallenge) MoveTitle(levelNamePosition, 0.5f);
+        yield return new WaitForSeconds(0.1f);
+        crosswordView?.Draw();
+        yield return new WaitForSeconds(0.1f);
+        wheelView?.Draw();
+        yield return new WaitForSeconds(0.1f);
+    }
+
+    public IEnumerator RemoveSinglePlayer(Action? onComplete, float prewait)
+    {
+        Log.Info("[ANIMATION] LevelCompleteRemovePuzzle");
+        PlaySound.Play("endGAME");
+        if (prewait > 0) yield return new WaitForSeconds(prewait);
+        MoveTitle(levelNameHiddenPosition, 0.3f);
+        wheelView?.Hide();
+        float d = crosswordView?.Hide() ?? 0;
+        yield return new WaitForSeconds(d);
+        onComplete?.Invoke();
+    }
+
+    public IEnumerator RemoveFast(Action? onComplete, float prewait)
+    {
+        Log.Info("[ANIMATION] RemoveFast");
+        if (prewait > 0) yield return new WaitForSeconds(prewait);
+        MoveTitle(levelNameHiddenPosition, 0.3f);
+        wheelView?.Hide();
+        float d = crosswordView?.HideFast() ?? 0;
+        yield return new WaitForSeconds(d);
+        onComplete?.Invoke();
+    }
+
+    void MoveTitle(RectTransform? target, float duration)
+    {
+        if (levelNameText == null || target == null) return;
+        levelNameText.GameObject.DoLocalMove(target.LocalPosition, duration);
+    }
+
+    public void LogLevelInfo() { }
+}

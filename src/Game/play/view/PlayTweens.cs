@@ -1,0 +1,94 @@
+using System.Numerics;
+using Solvarra.Engine;
+
+namespace TuvoGames.Gameplay;
+
+/// <summary>The short tween forms the play screen uses (scale, fade, colour, move, punch, shake), each linked to its object.</summary>
+public static class PlayTweens
+{
+    public static Tweener DoScale(this GameObject go, Vector3 end, float duration)
+    {
+        var t = go.Transform;
+        return Tween.To(() => t.LocalScale, v => t.LocalScale = v, end, duration).SetLink(go);
+    }
+
+    public static Tweener DoScale(this GameObject go, float end, float duration) => go.DoScale(new Vector3(end, end, 1), duration);
+
+    public static Tweener DoFade(this CanvasGroup group, float end, float duration) =>
+        Tween.To(() => group.Alpha, v => group.Alpha = v, end, duration).SetLink(group.GameObject);
+
+    public static Tweener DoFade(this Graphic g, float end, float duration) =>
+        Tween.To(() => g.Color.A, a => g.Color = g.Color.WithAlpha(a), end, duration).SetLink(g.GameObject);
+
+    public static Tweener DoColor(this Graphic g, Color end, float duration) =>
+        Tween.To(() => g.Color, c => g.Color = c, end, duration).SetLink(g.GameObject);
+
+    public static Tweener DoLocalMove(this GameObject go, Vector3 end, float duration)
+    {
+        var t = go.Transform;
+        return Tween.To(() => t.LocalPosition, v => t.LocalPosition = v, end, duration).SetLink(go);
+    }
+
+    /// <summary>Swings the position about its start by a decaying oscillation and returns it there.</summary>
+    public static Tweener DoPunchPosition(this GameObject go, Vector3 punch, float duration, int vibrato, float elasticity)
+    {
+        var t = go.Transform;
+        var start = t.LocalPosition;
+        return Oscillate(go, duration, (k, s) => t.LocalPosition = start + punch * Punch(k, vibrato, elasticity) , () => t.LocalPosition = start);
+    }
+
+    public static Tweener DoPunchScale(this GameObject go, Vector3 punch, float duration, int vibrato, float elasticity)
+    {
+        var t = go.Transform;
+        var start = t.LocalScale;
+        return Oscillate(go, duration, (k, s) => t.LocalScale = start + punch * Punch(k, vibrato, elasticity), () => t.LocalScale = start);
+    }
+
+    /// <summary>A sideways shake of fixed strength for the duration, snapped to whole units when asked.</summary>
+    public static Tweener DoShakePosition(this GameObject go, Vector3 strength, float duration, int vibrato, bool snapping)
+    {
+        var t = go.Transform;
+        var start = t.LocalPosition;
+        return Oscillate(go, duration, (k, s) =>
+        {
+            var offset = strength * MathF.Sin(k * MathF.PI * 2 * vibrato * duration);
+            if (snapping) offset = new Vector3(MathF.Round(offset.X), MathF.Round(offset.Y), MathF.Round(offset.Z));
+            t.LocalPosition = start + offset;
+        }, () => t.LocalPosition = start);
+    }
+
+    static float Punch(float k, int vibrato, float elasticity)
+    {
+        if (k >= 1) return 0;
+        // Rises to the full punch, then swings back and forth (less with low elasticity) as it decays.
+        float swings = Math.Max(1, vibrato);
+        float phase = k * swings * MathF.PI;
+        float decay = 1 - k;
+        float wave = MathF.Sin(phase);
+        if (wave < 0) wave *= elasticity;
+        return wave * decay;
+    }
+
+    static Tweener Oscillate(GameObject go, float duration, Action<float, float> apply, Action end)
+    {
+        float k = 0;
+        return Tween.To(() => k, v => { k = v; apply(v, duration); }, 1f, duration)
+            .SetEase(Ease.Linear).SetLink(go).OnComplete(end);
+    }
+
+    /// <summary>The point at <paramref name="t"/> (0..1) on a Catmull-Rom curve through the points, evenly split between segments.</summary>
+    public static Vector3 CatmullRom(IReadOnlyList<Vector3> points, float t)
+    {
+        int segments = points.Count - 1;
+        if (segments < 1) return points.Count == 1 ? points[0] : Vector3.Zero;
+        float f = Math.Clamp(t, 0, 1) * segments;
+        int i = Math.Min((int)f, segments - 1);
+        float u = f - i;
+        var p0 = points[Math.Max(i - 1, 0)];
+        var p1 = points[i];
+        var p2 = points[i + 1];
+        var p3 = points[Math.Min(i + 2, points.Count - 1)];
+        float u2 = u * u, u3 = u2 * u;
+        return 0.5f * (2 * p1 + (-p0 + p2) * u + (2 * p0 - 5 * p1 + 4 * p2 - p3) * u2 + (-p0 + 3 * p1 - 3 * p2 + p3) * u3);
+    }
+}
