@@ -26,16 +26,20 @@ public sealed class FramesBench : IBenchCase
         using (var host = new HeadlessHost())
         {
             var scene = BuildScene();
-            var times = new List<double>();
+            var times = new List<double>(frames);
+            long bytes = 0;
             for (int f = 0; f < frames + 30; f++)
             {
+                if (f == 30) bytes = GC.GetAllocatedBytesForCurrentThread();
                 long t0 = Stopwatch.GetTimestamp();
                 scene.Animate(f);
                 host.Step();
                 host.Render();
                 if (f >= 30) times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             }
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
             Report("headless 540x960", times);
+            Console.WriteLine($"{"",-28} allocated {bytes / frames / 1024.0:F1} KB per frame");
         }
         return RunWindowedChild(frames);
     }
@@ -48,14 +52,17 @@ public sealed class FramesBench : IBenchCase
         host.Step();
         void Measure(string what)
         {
-            var times = new List<double>();
+            var times = new List<double>(frames);
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
             for (int f = 0; f < frames; f++)
             {
                 long t0 = Stopwatch.GetTimestamp();
                 host.Render();
                 times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             }
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
             Report(what, times);
+            Console.WriteLine($"{"",-28} allocated {bytes / frames / 1024.0:F1} KB per frame");
         }
         var all = Solvarra.Engine.Scene.Current.Roots[0].Children;
         void Only(Func<GameObject, bool> keep) { foreach (var g in all) g.SetActive(keep(g)); }
