@@ -1,4 +1,5 @@
 using Solvarra.Engine;
+using Solvarra.Platform.Auth;
 using Solvarra.Platform.Common;
 using Solvarra.Platform.Crash;
 using Solvarra.Platform.Database;
@@ -34,7 +35,11 @@ public sealed class StartupState : IDisposable
         Database = new LocalRealtimeDatabase(Path.Combine(root, "db"), new LocalDatabaseOptions { SeedFile = null, Faults = DatabaseFaults });
         GameDatabase.Instance = Database;
         GameServices.Crash = Crash;
+        Auth = new LocalAuthService(Path.Combine(root, "auth"));
+        GameServices.Auth = Auth;
     }
+
+    public LocalAuthService Auth { get; }
 
     /// <summary>The player chose a language and accepted the terms on an earlier run.</summary>
     public void ReturningPlayer()
@@ -46,6 +51,7 @@ public sealed class StartupState : IDisposable
     public void Dispose()
     {
         GameServices.Crash = null!;
+        GameServices.Auth = null!;
         GameDatabase.Instance = null!;
         Database.Dispose();
         FreeGoldConfig.Now = () => DateTime.Now;

@@ -53,7 +53,9 @@ public static class RemoteConfigManager
         try
         {
             InitializeParameters();
-            _ = FetchAndApply(Service, force);
+            var remoteConfig = Service;
+            // Started from the frame loop, so that both continuations come back on the main thread.
+            FrameLoop.Post(() => _ = FetchAndApply(remoteConfig, force));
         }
         catch (Exception ex)
         {
