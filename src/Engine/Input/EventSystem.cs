@@ -8,8 +8,8 @@ namespace Solvarra.Engine;
 /// </summary>
 public static class EventSystem
 {
-    internal enum RawKind { Down, Move, Up, Key, Scroll }
-    internal readonly record struct RawEvent(RawKind Kind, Vector2 Device, int Button, KeyCode Key, Vector2 Scroll = default);
+    internal enum RawKind { Down, Move, Up, Key, Scroll, Text }
+    internal readonly record struct RawEvent(RawKind Kind, Vector2 Device, int Button, KeyCode Key, Vector2 Scroll = default, string? Text = null);
 
     static readonly Queue<RawEvent> queue = new();
     static readonly object gate = new();
@@ -40,6 +40,7 @@ public static class EventSystem
         Input.ClearHandlers();
         // A press that was never released belongs to the old scene.
         Input.MouseHeld = false;
+        InputField.Focused = null;
     }
 
     internal static void Process()
@@ -60,8 +61,15 @@ public static class EventSystem
 
     static void Handle(RawEvent e)
     {
+        if (e.Kind == RawKind.Text)
+        {
+            InputField.Focused?.Insert(e.Text ?? "");
+            return;
+        }
         if (e.Kind == RawKind.Key)
         {
+            // The field being typed in takes its editing keys; Escape stays the back button.
+            if (InputField.Focused is { } field && field.HandleKey(e.Key)) return;
             Input.Key(e.Key);
             return;
         }
@@ -101,6 +109,7 @@ public static class EventSystem
         d.Dragging = false;
         d.EligibleForClick = true;
         var go = target?.GameObject;
+        InputField.PressedAt(go);
         var press = GetHandler<IPointerDownHandler>(go);
         if (press != null) Execute<IPointerDownHandler>(press, d, static (h, e) => h.OnPointerDown(e));
         d.PointerPress = press ?? GetHandler<IPointerClickHandler>(go);

@@ -40,6 +40,9 @@ public sealed class InputInjector
 
     public void KeyDown(KeyCode key) => EventSystem.Enqueue(new(EventSystem.RawKind.Key, default, 0, key));
 
+    /// <summary>Text typed on the keyboard, as the window reports it; it goes to the focused input field.</summary>
+    public void TypeText(string text) => EventSystem.Enqueue(new(EventSystem.RawKind.Text, default, 0, KeyCode.None, default, text));
+
     /// <summary>Press and release at one point, a frame apart.</summary>
     public void Click(Vector2 canvasPoint)
     {

@@ -4,6 +4,7 @@ namespace Solvarra.Engine;
 public enum KeyCode
 {
     None = 0,
+    Backspace = 8,
     Return = 13,
     Escape = 27,
     Space = 32,

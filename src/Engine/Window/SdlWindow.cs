@@ -16,6 +16,8 @@ public interface IWindowEvents
     /// <summary>Mouse wheel at a point: dy positive means scrolled up (away from the user).</summary>
     void OnWheel(float x, float y, float dx, float dy);
     void OnLowMemory();
+    /// <summary>Text typed (after the keyboard layout and input method).</summary>
+    void OnText(string text) { }
 }
 
 public enum PointerPhase { Down, Move, Up }
@@ -49,6 +51,7 @@ public sealed unsafe class SdlWindow : IDisposable
         }
         RendererName = SDL_GetRendererName(renderer) ?? "?";
         if (vsync) SDL_SetRenderVSync(renderer, 1);
+        SDL_StartTextInput(window); // typed text arrives as text events, for input fields
         UpdateSize();
     }
 
@@ -146,6 +149,9 @@ public sealed unsafe class SdlWindow : IDisposable
                     handler.OnWheel(e.wheel.mouse_x * PixelScale, e.wheel.mouse_y * PixelScale, e.wheel.x * flip, e.wheel.y * flip);
                     break;
                 }
+                case SDL_EventType.SDL_EVENT_TEXT_INPUT:
+                    if (e.text.GetText() is { Length: > 0 } typed) handler.OnText(typed);
+                    break;
                 case SDL_EventType.SDL_EVENT_KEY_DOWN:
                     if (!e.key.repeat)
                     {

@@ -117,6 +117,8 @@ public sealed class WindowHost : IWindowEvents, IDisposable
 
     void IWindowEvents.OnKey(KeyCode key) => EventSystem.Enqueue(new(EventSystem.RawKind.Key, default, 0, key));
 
+    void IWindowEvents.OnText(string text) => EventSystem.Enqueue(new(EventSystem.RawKind.Text, default, 0, KeyCode.None, default, text));
+
     public void Dispose()
     {
         if (disposed) return;

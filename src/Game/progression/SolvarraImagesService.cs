@@ -16,6 +16,12 @@ public class SolvarraImagesService : TuvoSingleton<SolvarraImagesService>
         yield break;
     }
 
+    /// <summary>The current level's picture and the next missing one; nothing to fetch yet.</summary>
+    public virtual IEnumerator DownloadNext()
+    {
+        yield break;
+    }
+
     public virtual Sprite? GetTextureForLevel(int level) => null;
 
     public virtual Sprite? GetThumbTextureForLevel(int level) => null;

@@ -3,8 +3,11 @@ using System.Text.Json.Serialization;
 
 namespace TuvoGames;
 
-// Minimal stand-in: the cloud-save record as the repository moves it. The cloud save replaces this file.
-/// <summary>The cloud-save record: levels per language, gold, the two hint stocks and whether ads are shown.</summary>
+/// <summary>
+/// The cloud-save record: the level reached per language (by language name), gold, the hint and
+/// targeted-hint stocks and whether ads are still shown. A member missing from a stored record reads
+/// as 0, false or none.
+/// </summary>
 public sealed class RemoteProgress
 {
     [JsonPropertyName("lvl")] public Dictionary<string, int>? Levels { get; set; }
@@ -15,5 +18,6 @@ public sealed class RemoteProgress
 
     public string Serialize() => JsonSerializer.Serialize(this);
 
+    /// <summary>The record of a JSON text; a text that is not such a record fails with a JSON error.</summary>
     public static RemoteProgress? Deserialize(string json) => JsonSerializer.Deserialize<RemoteProgress>(json);
 }

@@ -19,10 +19,15 @@ public static class RemoteProgressRepository
         catch (Exception ex) { DescriptiveError.Log(ex, "FlushChanges"); }
     }
 
+    /// <summary>Removes the record; a failed removal is logged and fails the task, so "deleted" is never said of data still there.</summary>
     public static async Task Delete()
     {
         try { await Node().RemoveValueAsync(); }
-        catch (Exception ex) { DescriptiveError.Log(ex, "Delete"); }
+        catch (Exception ex)
+        {
+            DescriptiveError.Log(ex, "Delete");
+            throw;
+        }
     }
 
     /// <summary>The cloud record; null when there is none or it cannot be read.</summary>
