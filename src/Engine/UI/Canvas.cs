@@ -13,6 +13,9 @@ public sealed class Canvas : Behaviour
     /// <summary>Screen pixels per canvas unit, set each frame for root canvases.</summary>
     public float ScaleFactor { get; internal set; } = 1f;
 
+    /// <summary>Sizes the canvases and runs the layouts now, so positions read in this frame are final.</summary>
+    public static void ForceUpdateCanvases() => UiSystem.UpdateCanvases(Screen.Width, Screen.Height);
+
     public override void Awake()
     {
         if (IsRootCanvas) FitToScreen(Screen.Width, Screen.Height);

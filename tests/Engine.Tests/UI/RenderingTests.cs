@@ -108,10 +108,12 @@ public class RenderingTests
         nested.SortingLayer = "Popups";
         host.Render();
         Assert.True(Near(PixelAt(host, new(540, 960)), Gold), "override sorting draws above");
+        Assert.Same(early, Raycaster.Raycast(host.Input.ToWindow(new(540, 960))));
         nested.SortingLayer = "Default";
         nested.SortingOrder = -1;
         host.Render();
         Assert.True(Near(PixelAt(host, new(540, 960)), Purple), "lower order draws below the root canvas");
+        Assert.NotSame(early, Raycaster.Raycast(host.Input.ToWindow(new(540, 960))));
     }
 
     [Fact]
