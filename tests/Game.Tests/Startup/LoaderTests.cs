@@ -126,6 +126,7 @@ public sealed class LoaderTests : IDisposable
         Assert.True(AS.HasGameLoaded);
         Assert.True(AB.Tests.ContainsKey(nameof(GoldProfile2)));
         Assert.Equal(InstallGame.Version, LSh.InstallationVersion);
+        Assert.Equal(GemConfig.InstallGemAmount, LSh.CurrentGoldAmount); // once, on the first configured start
     }
 
     [Fact]

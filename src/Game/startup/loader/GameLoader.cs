@@ -214,5 +214,6 @@ public class GameLoader : TuvoSingleton<GameLoader>
         else if (Config.OnLowMemoryBannerHoldTime > 0 && AdsService.Exists) AdsService.Instance!.HideBanners();
     }
 
-    static string DeviceModel => Environment.MachineName + " (" + System.Runtime.InteropServices.RuntimeInformation.OSDescription + ")";
+    /// <summary>What stands for the device model on the desktop: the machine and its operating system.</summary>
+    internal static string DeviceModel => Environment.MachineName + " (" + System.Runtime.InteropServices.RuntimeInformation.OSDescription + ")";
 }

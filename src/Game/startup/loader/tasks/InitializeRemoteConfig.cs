@@ -9,6 +9,13 @@ public sealed class InitializeRemoteConfig : StartupTask
     {
         ActionLogger.Log("RConf");
         bool ok = await RemoteConfig.Initialize();
+        try
+        {
+            string model = GameLoader.DeviceModel;
+            GameServices.Crash.SetCustomKey("device_model", model);
+            GameServices.Crash.SetCustomKey("device_model_key", Common.CalculateMd5Hash(model));
+        }
+        catch (Exception) { } // the keys are a courtesy to crash reports
         return ok ? GameTaskResult.Success : GameTaskResult.Error;
     }
 

@@ -1,8 +1,9 @@
 using System.Collections;
+using TuvoGames.Services;
 
 namespace TuvoGames;
 
-/// <summary>Starts the A/B tests, then fetches the mini-game levels of the current level.</summary>
+/// <summary>Starts the A/B tests, fetches the mini-game levels of the current level, credits the install gold once.</summary>
 public sealed class StartTests : StartupTask
 {
     public override IEnumerator RunRoutine()
@@ -12,7 +13,11 @@ public sealed class StartTests : StartupTask
         yield return null;
         if (MiniGameLevelDownloader.Instance is { } downloader) yield return downloader.Download(LSh.CurrentLevel);
         yield return WaitForFrames(5);
-        // The install gold (first configured start) comes with the wallet.
+        if (!LS.HasMilestoneReached(Milestone.GameConfigured))
+        {
+            LS.Milestone(Milestone.GameConfigured);
+            Wallet.EarnedGold(GemConfig.InstallGemAmount, GoldAnimationType.NoAnimation);
+        }
     }
 
     public static IEnumerator WaitForFrames(int frameCount)
