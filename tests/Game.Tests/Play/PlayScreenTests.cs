@@ -61,13 +61,14 @@ public sealed class PlayScreenTests
 
         scene.DragWord("OR");
         Assert.Equal(new[] { "OR" }, scene.Puzzle.SolvedBonusWords);
-        Assert.Equal(1, bonus.Count);
+        scene.Host.StepSeconds(1.5f);
+        Assert.Equal(1, bonus.amountIndicatior!.amount);
         var afterBonus = PlaySound.Recent[^1];
         Assert.True(afterBonus is "Positive2" or "Positive4", afterBonus);
 
         scene.DragWord("OR");
         Assert.Equal(new[] { "OR" }, scene.Puzzle.SolvedBonusWords);
-        Assert.Equal(1, bonus.Count);
+        Assert.Equal(1, bonus.amountIndicatior.amount);
         Assert.Equal("Error4", PlaySound.Recent[^1]);
         Assert.Equal(new[] { "OR" }, SinglePlayerProgress.FoundBonusWords);
     }
@@ -178,7 +179,7 @@ public sealed class PlayScreenTests
         Assert.Equal(4, LSh.CurrentLevel);
         Assert.True(scene.Puzzle.IsSolved("FOR"));
         Assert.Contains("OR", scene.Puzzle.SolvedBonusWords);
-        Assert.Equal(1, scene.View.bonusWordsButton!.Count);
+        Assert.Equal(1, scene.View.bonusWordsButton!.amountIndicatior!.amount);
         foreach (var cell in forCells) Assert.True(scene.Grid.LetterBoxes.First(b => b.Position == cell).IsFound);
         Assert.False(scene.Puzzle.IsSolved("OF") && !forCells.Intersect(scene.Puzzle.GetPositionsForWord("OF")!).Any());
         scene.DragWord("FRO");

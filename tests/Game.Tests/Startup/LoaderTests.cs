@@ -114,7 +114,8 @@ public sealed class LoaderTests : IDisposable
         Assert.Equal(GameMode.SinglePlayer, Bootstrap.GameMode);
         Assert.True(LS.HasMilestoneReached(Milestone.TermsAndConditionsAccepted));
         host.StepSeconds(2);
-        Assert.False(Navigation.IsAnyPopupOpen);
+        // Level 1 opens its tutorial and nothing else.
+        Assert.Equal(nameof(TuvoGames.Gameplay.GameplayTutorialView2), Assert.Single(Navigation.CurrentPopups).ViewId);
     }
 
     [Fact]

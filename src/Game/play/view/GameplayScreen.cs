@@ -145,6 +145,7 @@ public static class GameplayScreen
         solution.crosswordView = crossword;
         solution.bonusWordsButton = bonus;
         managersObject.AddComponent<LetterBoxManager>();
+        var actions = ActionRow.Create(safeArea, managersObject, bonus);
         var broker = managersObject.AddComponent<SinglePlayerBroker>();
         broker.levelNameView = title.Transform;
         broker.levelNameViewHidden = titleHidden.Transform;
@@ -160,6 +161,7 @@ public static class GameplayScreen
         view.levelNamePosition = titleShown.Transform;
         view.levelNameHiddenPosition = titleHidden.Transform;
         view.bonusWordsButton = bonus;
+        view.gameplayActionsManager = actions;
         view.singlePlayerBroker = broker;
         view.gameplayViewsManager = GameplayViewsManager.Instance;
         wheel.canvasGroup.Alpha = 0;

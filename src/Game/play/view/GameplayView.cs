@@ -23,6 +23,7 @@ public class GameplayView : GameView<GameplayView>
     public RectTransform? levelNameHiddenPosition;
     public RectTransform? levelNamePosition;
     public BonusWordsButton? bonusWordsButton;
+    public GameplayActionsManager? gameplayActionsManager;
     public SinglePlayerBroker? singlePlayerBroker;
     public GameplayViewsManager? gameplayViewsManager;
     public bool Instant;
@@ -114,6 +115,7 @@ public class GameplayView : GameView<GameplayView>
             TextExtensions.SetText(levelNameText, title, AS.Language);
             if (levelNameHiddenPosition != null) levelNameText.Transform.LocalPosition = levelNameHiddenPosition.LocalPosition;
         }
+        gameplayActionsManager?.ResetView();
         bonusWordsButton?.SetNumberOfBonusWords(0, false);
     }
 
@@ -148,7 +150,7 @@ public class GameplayView : GameView<GameplayView>
     IEnumerator ConfigureSinglePlayerGame()
     {
         ResetGameplayView();
-        managers = new List<IGameObject?> { selectedWordView, crosswordView, lineManager, dragManager, wheelView }
+        managers = new List<IGameObject?> { selectedWordView, crosswordView, lineManager, dragManager, wheelView, gameplayActionsManager }
             .OfType<IGameObject>().ToList();
         var levelset = RemoteConfigManager.Levelset.LevelsetId;
         if (!string.IsNullOrEmpty(levelset) && !CrosswordPuzzleRepository.LevelsetLevelExists(levelset))
@@ -186,6 +188,7 @@ public class GameplayView : GameView<GameplayView>
         yield return new WaitForSeconds(0.1f);
         wheelView?.Draw();
         yield return new WaitForSeconds(0.1f);
+        gameplayActionsManager?.Draw();
     }
 
     public IEnumerator RemoveSinglePlayer(Action? onComplete, float prewait)
@@ -195,6 +198,7 @@ public class GameplayView : GameView<GameplayView>
         if (prewait > 0) yield return new WaitForSeconds(prewait);
         MoveTitle(levelNameHiddenPosition, 0.3f);
         wheelView?.Hide();
+        gameplayActionsManager?.Hide();
         float d = crosswordView?.Hide() ?? 0;
         yield return new WaitForSeconds(d);
         onComplete?.Invoke();
@@ -206,6 +210,7 @@ public class GameplayView : GameView<GameplayView>
         if (prewait > 0) yield return new WaitForSeconds(prewait);
         MoveTitle(levelNameHiddenPosition, 0.3f);
         wheelView?.Hide();
+        gameplayActionsManager?.Hide();
         float d = crosswordView?.HideFast() ?? 0;
         yield return new WaitForSeconds(d);
         onComplete?.Invoke();

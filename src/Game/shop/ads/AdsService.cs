@@ -18,4 +18,14 @@ public class AdsService : TuvoSingleton<AdsService>
         ActionLogger.Log("HideBanner");
         Log.Info("[ads] banners hidden");
     }
+
+    /// <summary>Nothing to load for the stand-in advert.</summary>
+    public static void LoadRewardedAd() => Log.Info("[ads] rewarded ad requested");
+
+    /// <summary>Shows a rewarded advert and calls back with how it ended; without a canvas it is not displayed.</summary>
+    public static void ShowRewardedAd(Action<AdViewResult> callback, AdsPlacement placement, bool toast)
+    {
+        ActionLogger.Log("ShowRewarded" + placement);
+        if (RewardedAdPanel.Open(callback) == null) callback(AdViewResult.NotDisplayed);
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Solvarra.Engine;
+using TuvoGames.Gameplay;
 using TuvoGames.Services;
 
 namespace TuvoGames;
@@ -25,6 +26,7 @@ public static class GameScene
         services.AddComponent<AudioService>();
         services.AddComponent<FontService>();
         services.AddComponent<ABTestService>();
+        services.AddComponent<BonusCacheService>();
         if (contentServices)
         {
             services.AddComponent<LevelServer>();
@@ -51,6 +53,7 @@ public static class GameScene
         View<LanguagePopupView>(popups);
         View<LuckyWheelPopupView>(popups);
         View<HundoRewardedPopupView>(popups);
+        PlayPopups.Add(popups);
 
         var navigation = new GameObject("Navigation", root);
         navigation.SetActive(false);

@@ -1,0 +1,34 @@
+using System.Numerics;
+using Solvarra.Engine;
+
+namespace TuvoGames.Gameplay;
+
+/// <summary>One row of the bonus-words list; a star marks a secret word.</summary>
+public class BonusWord : TuvoBehaviour
+{
+    public Label? text;
+    public Label? secret;
+
+    public void Configure(string word, bool isSecret)
+    {
+        if (text != null) TextExtensions.SetText(text, word, LSh.Language);
+        if (secret == null) return;
+        secret.GameObject.SetActive(true);
+        if (!isSecret) secret.Color = secret.Color.WithAlpha(0);
+    }
+
+    /// <summary>The row template of the popup's list.</summary>
+    public static BonusWord Create(GameObject parent)
+    {
+        var row = new GameObject("BonusWord", parent);
+        row.Transform.SizeDelta = new Vector2(250, 70);
+        var pill = row.AddComponent<RoundedRect>();
+        pill.CornerRadius = 35;
+        pill.Color = Color.FromHex("#f1ecff");
+        pill.RaycastTarget = false;
+        var view = row.AddComponent<BonusWord>();
+        view.text = ActionUi.Text(row, "Text", "", 40, ActionUi.Ink, new Vector2(0.5f), new Vector2(220, 64), bold: true);
+        view.secret = ActionUi.Text(row, "Secret", "★", 32, ActionUi.Gold, new Vector2(1, 1), new Vector2(40, 40), new Vector2(-8, -8));
+        return view;
+    }
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Solvarra.Engine;
+
+namespace TuvoGames.Gameplay;
+
+/// <summary>The action buttons around the wheel and their manager, built in code for the play screen.</summary>
+public static class ActionRow
+{
+    public const float Side = 130;
+
+    /// <summary>
+    /// Builds shuffle and lucky wheel on the wheel's left, hint and targeted hint on its right, and hands the
+    /// existing bonus-words button to the manager. Positions are in the parent's bottom-left based units.
+    /// </summary>
+    public static GameplayActionsManager Create(GameObject parent, GameObject managers, BonusWordsButton? bonus)
+    {
+        var shuffle = Button<Shuffle>(parent, "Shuffle", "⟲", Color.White.WithAlpha(0.9f), new Vector2(95, 660));
+        var icon = shuffle.GetComponentInChildren<Label>();
+        if (icon != null) icon.Color = ActionUi.Ink;
+        shuffle.image = shuffle.GetComponent<Circle>();
+
+        var lucky = Button<LuckyWheelButton>(parent, "LuckyWheelButton", "✪", ActionUi.Purple, new Vector2(95, 405));
+        var timer = ActionUi.Rect("X2Timer", lucky.GameObject, new Vector2(0.5f, 0), new Vector2(110, 40)).GameObject;
+        lucky.luckyWheelX2Timer = timer.AddComponent<LuckyWheelX2Timer>();
+
+        var hint = Button<Hint>(parent, "Hint", "?", ActionUi.Gold, new Vector2(985, 660));
+        hint.amounIndicatorView = ActionUi.Badge(hint.GameObject, PowerUpType.Hint, Side);
+        hint.price = ActionUi.PriceBadge(hint.GameObject, Config.HintPrice, Side);
+        hint.glow = Glow(hint.GameObject);
+
+        var targeted = Button<TargetedHint>(parent, "TargetedHint", "✓", Color.FromHex("#3bb273"), new Vector2(985, 405));
+        targeted.amounIndicatorView = ActionUi.Badge(targeted.GameObject, PowerUpType.TargetedHint, Side);
+        targeted.price = ActionUi.PriceBadge(targeted.GameObject, Config.TargetedHintPrice, Side);
+        targeted.glow = Glow(targeted.GameObject);
+        targeted.targetedHintBird = Bird;
+
+        var manager = managers.AddComponent<GameplayActionsManager>();
+        manager.shuffle = shuffle;
+        manager.hint = hint;
+        manager.targetedHint = targeted;
+        manager.luckyWheelButton = lucky;
+        manager.bonusWordsButton = bonus;
+        Shuffle.SetInstance(shuffle);
+        Hint.SetInstance(hint);
+        TargetedHint.SetInstance(targeted);
+        LuckyWheelButton.SetInstance(lucky);
+        if (bonus != null) BonusWordsButton.SetInstance(bonus);
+        foreach (var b in new GameObject[] { shuffle.GameObject, lucky.GameObject, hint.GameObject, targeted.GameObject })
+            b.SetActive(false);
+        return manager;
+    }
+
+    static T Button<T>(GameObject parent, string name, string icon, Color colour, Vector2 position) where T : GameplayActionButton<T>, new()
+    {
+        var go = ActionUi.RoundButton(parent, name, icon, colour, Vector2.Zero, Side, position);
+        var view = go.AddComponent<T>();
+        view.button = go.GetComponent<Button>();
+        return view;
+    }
+
+    static GameObject Glow(GameObject button)
+    {
+        var t = ActionUi.Rect("Glow", button, new Vector2(0.5f), new Vector2(Side + 40));
+        t.GameObject.SetAsFirstSibling();
+        var ring = t.GameObject.AddComponent<Circle>();
+        ring.Color = ActionUi.Gold.WithAlpha(0.35f);
+        ring.RaycastTarget = false;
+        t.GameObject.SetActive(false);
+        return t.GameObject;
+    }
+
+    // The targeted hint's bird: a small purple disc that waits on the button and flies to the chosen cell.
+    static GameObject Bird(GameObject parent)
+    {
+        var t = ActionUi.Rect("Bird", parent, new Vector2(0.5f), new Vector2(70));
+        var disc = t.GameObject.AddComponent<Circle>();
+        disc.Color = ActionUi.Purple;
+        disc.BorderWidth = 4;
+        disc.BorderColor = Color.White;
+        disc.RaycastTarget = false;
+        var canvas = t.GameObject.AddComponent<Canvas>();
+        canvas.OverrideSorting = true;
+        canvas.SortingOrder = 50;
+        return t.GameObject;
+    }
+}

@@ -1,0 +1,133 @@
+using System.Collections;
+using System.Numerics;
+using Solvarra.Engine;
+
+namespace TuvoGames.Gameplay;
+
+/// <summary>Report a word the level does not accept: the player forms it on a small wheel of the level's letters.</summary>
+public class ReportMissingWordPopupView : GamePopupView<ReportMissingWordPopupView>
+{
+    public Button? reportButton;
+    public Button? invalidOptionButton;
+    public ReportWheel? wheel;
+    public ReportSelectedWordView? selectedWordView;
+    bool sending;
+
+    public override void OnOpenStart()
+    {
+        selectedWordView?.Dismiss();
+        if (reportButton != null) reportButton.OnClick += Report;
+        if (invalidOptionButton != null) invalidOptionButton.OnClick += InvalidWordPopup;
+        wheel?.Create();
+    }
+
+    public override void OnCloseEnd()
+    {
+        reportButton?.RemoveAllClickListeners();
+        invalidOptionButton?.RemoveAllClickListeners();
+    }
+
+    public void Report()
+    {
+        if (!sending) StartRoutine(ReportRoutine());
+    }
+
+    IEnumerator ReportRoutine()
+    {
+        string word = selectedWordView?.CurrentWord ?? "";
+        if (word.Length == 0)
+        {
+            ReportSender.Toast("Please enter a word!", 3f);
+            yield break;
+        }
+        sending = true;
+        ReportSender.ShowProgressBar();
+        var puzzle = ReportData.Puzzle;
+        if (puzzle != null && (puzzle.BoardWords.Contains(word) || puzzle.AllBonusWords.Contains(word)))
+        {
+            ReportSender.Toast(TextLocalisation.Text(TextNames.reportAlreadyExists), 3f);
+            ReportSender.HideProgressBar();
+            sending = false;
+            yield break;
+        }
+        yield return ReportSender.Send(this, ReportSender.Record(word, ReportType.WordMissing));
+        sending = false;
+    }
+
+    public void InvalidWordPopup() => ReportSwitch.To<ReportInvalidWordPopupView>(this, canvasGroup);
+
+    public override void Awake()
+    {
+        if (GameObject.Children.Count == 0) Build(this);
+        base.Awake();
+    }
+
+    // The layout, made in code the first time the popup wakes.
+    static void Build(ReportMissingWordPopupView popup)
+    {
+        var view = popup.GameObject;
+        var frame = TuvoGames.UI.PopupFrame.Build(view, TextLocalisation.Text(TextNames.ReportMissingText), new Vector2(900, 1180));
+        var body = frame.Body.GameObject;
+
+        var bubbleT = ActionUi.Rect("SelectedWord", body, new Vector2(0.5f, 1), new Vector2(520, 110), new Vector2(0, -70));
+        var bubbleShape = bubbleT.GameObject.AddComponent<RoundedRect>();
+        bubbleShape.CornerRadius = 55;
+        bubbleShape.Color = ActionUi.Purple;
+        ActionUi.Text(bubbleT.GameObject, "Text", "", 64, Color.White, new Vector2(0.5f), new Vector2(500, 100), bold: true);
+        var bubble = bubbleT.GameObject.AddComponent<ReportSelectedWordView>();
+
+        var wheelT = ActionUi.Rect("ReportWheel", body, new Vector2(0.5f, 0.5f), new Vector2(560, 560), new Vector2(0, 10));
+        var disc = wheelT.GameObject.AddComponent<Circle>();
+        disc.Color = Color.White.WithAlpha(0.9f);
+        disc.BorderWidth = 4;
+        disc.BorderColor = Color.FromHex("#e9e4f5");
+        disc.ShadowColor = new Color(0, 0, 0, 0.2f);
+        disc.ShadowBlur = 14;
+        var lineT = ActionUi.Full("Line", wheelT.GameObject);
+        var line = lineT.GameObject.AddComponent<UILineRenderer>();
+        line.LineWidth = 22;
+        var endT = ActionUi.Rect("LineEnd", wheelT.GameObject, new Vector2(0.5f), new Vector2(30, 30));
+        var lineEnd = endT.GameObject.AddComponent<Circle>();
+        lineEnd.RaycastTarget = false;
+        var centre = ActionUi.Rect("WheelCenter", wheelT.GameObject, new Vector2(0.5f), Vector2.Zero);
+        var radius = ActionUi.Rect("WheelRadius", wheelT.GameObject, new Vector2(0.5f), Vector2.Zero, new Vector2(0, 200));
+        var dragStart = ActionUi.Rect("WheelDragStart", wheelT.GameObject, new Vector2(0.5f), Vector2.Zero, new Vector2(0, 290));
+
+        var lines = wheelT.GameObject.AddComponent<ReportLineManager>();
+        lines.lineRenderer = line;
+        lines.lineEnd = lineEnd;
+        var drag = wheelT.GameObject.AddComponent<ReportDragManager>();
+        drag.wheelCenter = centre;
+        drag.wheelDragStart = dragStart;
+        drag.reportLineManager = lines;
+        drag.reportSelectedWordView = bubble;
+        var wheel = wheelT.GameObject.AddComponent<ReportWheel>();
+        wheel.wheelCenterTransform = centre;
+        wheel.wheelRadiusTransform = radius;
+        wheel.reportDragManager = drag;
+
+        var (report, _) = ActionUi.Pill(body, "ReportButton", TextLocalisation.Text(TextNames.SendText), ActionUi.Green,
+            new Vector2(0.5f, 0), new Vector2(420, 110), new Vector2(0, 150));
+        var (invalid, _) = ActionUi.Pill(body, "InvalidOptionButton", TextLocalisation.Text(TextNames.ReportInvalidText), ActionUi.Purple,
+            new Vector2(0.5f, 0), new Vector2(420, 90), new Vector2(0, 30));
+
+        popup.popupSize = PopupSize.Medium;
+        popup.reportButton = report;
+        popup.invalidOptionButton = invalid;
+        popup.wheel = wheel;
+        popup.selectedWordView = bubble;
+    }
+}
+
+/// <summary>Moving from one report popup to the other.</summary>
+static class ReportSwitch
+{
+    public static void To<T>(TuvoBehaviour from, CanvasGroup? group) where T : class, IGamePopupView
+    {
+        if (group != null) group.DOFade(0, 0.2f);
+        if (!UINavigation.Exists) return;
+        var nav = UINavigation.Instance!;
+        nav.OnBackClick();
+        nav.OpenPopup<T>(true);
+    }
+}

@@ -1,0 +1,36 @@
+using Solvarra.Engine;
+
+namespace TuvoGames.Gameplay;
+
+/// <summary>One found word of the invalid-word list, as a toggle.</summary>
+public class WordSelectButton : Behaviour
+{
+    public Toggle? selectButton;
+    public Label? text;
+    public string word = "";
+    public event Action<string>? WordSelected;
+
+    static readonly Color Off = new(130 / 255f, 91 / 255f, 66 / 255f, 1);
+
+    public void SetWord(string word)
+    {
+        this.word = word;
+        if (text != null) TextExtensions.SetText(text, word, LSh.Language);
+    }
+
+    public override void OnEnable()
+    {
+        if (selectButton != null) selectButton.OnValueChanged += Changed;
+    }
+
+    public override void OnDisable()
+    {
+        if (selectButton != null) selectButton.OnValueChanged -= Changed;
+    }
+
+    void Changed(bool on)
+    {
+        if (text != null) text.Color = on ? Color.White : Off;
+        if (on) WordSelected?.Invoke(word);
+    }
+}

@@ -1,0 +1,10 @@
+namespace TuvoGames;
+
+/// <summary>Where an advert is shown; the values are the ones analytics reports.</summary>
+public enum AdsPlacement
+{
+    SinglePlayerBanner = 0,
+    SinglePlayerIntersititial = 1,
+    LuckyWheelRewarded = 6,
+    PiggyBankRewarded = 9,
+}
