@@ -1,3 +1,5 @@
+using System.Collections;
+
 namespace TuvoGames;
 
 /// <summary>Records the installation once: the build's version and the date (the A/B tests gate on them).</summary>
@@ -15,5 +17,11 @@ public sealed class InstallGame : StartupTask
             LS.Set(SKe.InstallationDate, DateTime.Now);
         }
         return Task.FromResult(GameTaskResult.Success);
+    }
+
+    public override IEnumerator RunRoutine()
+    {
+        AppleTrackService.AskForTracking();
+        yield return null;
     }
 }
