@@ -3,7 +3,7 @@ using Solvarra.Engine;
 
 namespace TuvoGames;
 
-/// <summary>The main menu screen; so far its title and the Play button with the current level.</summary>
+/// <summary>The main menu screen; so far its title and the Play button, which opens the current level.</summary>
 public class MenuView : GameView<MenuView>
 {
     /// <summary>While set, the menu's opening does not scale the logo in; closing all popups clears it.</summary>
@@ -18,6 +18,14 @@ public class MenuView : GameView<MenuView>
         title.Outline = new TextOutline(6, Color.FromHex("#5a1e8c"));
         var play = ViewParts.Pill("PlayButton", GameObject, new Vector2(0.5f, 0.3f), new Vector2(560, 170), "", ViewParts.Gold);
         playText = play.GameObject.GetComponentInChildren<Label>();
+        play.OnClick += ToGame;
+    }
+
+    void ToGame()
+    {
+        if (MenuActionUtility.MenuLocked || Navigation?.IsAnyPopupOpen == true) return;
+        Bootstrap.GameMode = GameMode.SinglePlayer;
+        Navigation?.ToScreen<GameplayView>();
     }
 
     public override void OnViewOpen()
