@@ -27,6 +27,10 @@ public static class GameScene
         services.AddComponent<FontService>();
         services.AddComponent<ABTestService>();
         services.AddComponent<BonusCacheService>();
+        services.AddComponent<ToastMessageService>();
+        services.AddComponent<AvatarImageService>();
+        services.AddComponent<RemoteProgressService>();
+        services.AddComponent<RemoteActionsService>();
         if (contentServices)
         {
             services.AddComponent<LevelServer>();
@@ -54,6 +58,8 @@ public static class GameScene
         View<LuckyWheelPopupView>(popups);
         View<HundoRewardedPopupView>(popups);
         PlayPopups.Add(popups);
+        View<RegisterPopupView>(popups);
+        View<EditProfilePopupView>(popups);
 
         var navigation = new GameObject("Navigation", root);
         navigation.SetActive(false);
