@@ -171,7 +171,24 @@ internal static unsafe class AudioMixer
                 }
             }
         }
-        for (int i = 0; i < mix.Length; i++) mix[i] = Math.Clamp(mix[i], -1f, 1f);
+        for (int i = 0; i < mix.Length; i++) mix[i] = SoftClip(mix[i]);
+    }
+
+    /// <summary>Where the soft knee starts: anything quieter passes untouched.</summary>
+    internal const float Knee = 0.7f;
+
+    /// <summary>
+    /// Overlapping clips can sum past full scale; above the knee the mix bends smoothly towards
+    /// 1 (slope 1 at the knee, x/(1+x) above it) instead of being cut flat, so it never clips hard.
+    /// </summary>
+    internal static float SoftClip(float x)
+    {
+        float a = MathF.Abs(x);
+        if (a <= Knee) return x;
+        if (float.IsNaN(a)) return 0f;
+        float over = (a - Knee) / (1f - Knee);
+        float y = Knee + (1f - Knee) * (1f - 1f / (1f + over));
+        return MathF.CopySign(Math.Min(y, 0.9999f), x);
     }
 
     static bool MixVoice(Voice v, Span<float> mix, int frames, float gain, float pitch)

@@ -7,7 +7,8 @@ namespace Solvarra.Engine;
 /// wrap (never inside &lt;nobr&gt;), alignment, line spacing and auto-size. Settings mark what
 /// must be redone; results are computed on first read. Shaping happens once per text and font:
 /// a new size or width only re-runs the line breaking. Coordinates are pixels from the
-/// rectangle's top-left, y down.
+/// rectangle's top-left, y down. Drawing reuses the text blobs of the last draw until the
+/// layout, a colour or the outline changes.
 /// </summary>
 public sealed class TextLayout
 {
@@ -29,6 +30,11 @@ public sealed class TextLayout
     bool _overridesStale;
     static bool _warnedNoFont;
 
+    readonly TextRenderer _renderer = new();
+    bool _drawStale = true;
+    SKColor _color = SKColors.Black;
+    TextOutline _outline = TextOutline.None;
+
     public string Text { get => _text; set { value ??= ""; if (value != _text) { _text = value; Reshape(); } } }
     /// <summary>The label's font; null takes <see cref="FontFallback.Default"/>.</summary>
     public Font? Font { get => _font; set { if (value != _font) { _font = value; Reshape(); } } }
@@ -48,8 +54,12 @@ public sealed class TextLayout
     /// <summary>The rectangle's height; 0 or less means unbounded (auto-size then only looks at width).</summary>
     public float Height { get => _height; set => Relayout(ref _height, value); }
 
-    public SKColor Color { get; set; } = SKColors.Black;
-    public TextOutline Outline { get; set; } = TextOutline.None;
+    public SKColor Color { get => _color; set { if (value != _color) { _color = value; _drawStale = true; } } }
+    public TextOutline Outline { get => _outline; set { if (value != _outline) { _outline = value; _drawStale = true; } } }
+
+    /// <summary>Times the text was laid out, and times its blobs were built (tests check caching).</summary>
+    internal int LayoutPasses { get; private set; }
+    internal int DrawBuilds => _renderer.Builds;
 
     // A new text starts with no per-character overrides; a new size or width keeps them.
     void Reshape() { _shaped = null; _layoutDirty = true; _overridesStale = true; }
@@ -101,20 +111,30 @@ public sealed class TextLayout
     public void SetCharacterColor(int index, SKColor? color)
     {
         Ensure();
-        if ((uint)index < (uint)_colorOverride.Length) _colorOverride[index] = color;
+        if ((uint)index < (uint)_colorOverride.Length && _colorOverride[index] != color)
+        {
+            _colorOverride[index] = color;
+            _drawStale = true;
+        }
     }
 
     /// <summary>Multiplies one character's alpha (1: as styled); a typewriter reveals letters with it.</summary>
     public void SetCharacterAlpha(int index, float alpha)
     {
         Ensure();
-        if ((uint)index < (uint)_alphaOverride.Length) _alphaOverride[index] = Math.Clamp(alpha, 0f, 1f);
+        alpha = Math.Clamp(alpha, 0f, 1f);
+        if ((uint)index < (uint)_alphaOverride.Length && _alphaOverride[index] != alpha)
+        {
+            _alphaOverride[index] = alpha;
+            _drawStale = true;
+        }
     }
 
     public void ClearCharacterOverrides()
     {
         Array.Clear(_colorOverride);
         Array.Fill(_alphaOverride, 1f);
+        _drawStale = true;
     }
 
     /// <summary>The colour a character is drawn with, overrides applied.</summary>
@@ -165,6 +185,8 @@ public sealed class TextLayout
     {
         if (!_layoutDirty) return;
         _layoutDirty = false;
+        _drawStale = true;
+        LayoutPasses++;
         _lines.Clear();
         var shaped = EnsureShaped();
         int n = shaped?.Count ?? 0;
@@ -318,24 +340,33 @@ public sealed class TextLayout
         Ensure();
         var t = _shaped;
         if (t == null || _chars.Length == 0 || opacity <= 0) return;
-        using var renderer = new TextRenderer(canvas, x, y);
-        if (Outline.IsVisible)
-            renderer.DrawGlyphs(t.Glyphs, _chars, i => Scale(ToSk(Outline.Color), GetCharacterColor(i).Alpha / 255f * opacity), Outline.Width);
-        renderer.DrawGlyphs(t.Glyphs, _chars, i => Scale(GetCharacterColor(i), opacity), 0);
-        DrawUnderlines(canvas, x, y, t, opacity);
+        if (_drawStale)
+        {
+            _drawStale = false;
+            _renderer.Begin();
+            if (Outline.IsVisible)
+                _renderer.AddGlyphs(t.Glyphs, _chars, GetCharacterColor, Outline.Width, ToSk(Outline.Color));
+            _renderer.AddGlyphs(t.Glyphs, _chars, GetCharacterColor, 0, default);
+            AddUnderlines(t);
+        }
+        _renderer.Draw(canvas, x, y, opacity);
+    }
+
+    /// <summary>Lets go of the native blobs now rather than at finalisation (the label is gone).</summary>
+    internal void ReleaseDrawing()
+    {
+        _renderer.Dispose();
+        _drawStale = true;
     }
 
     internal static SKColor ToSk(Color c) => new(
         (byte)Math.Clamp(MathF.Round(c.R * 255f), 0, 255), (byte)Math.Clamp(MathF.Round(c.G * 255f), 0, 255),
         (byte)Math.Clamp(MathF.Round(c.B * 255f), 0, 255), (byte)Math.Clamp(MathF.Round(c.A * 255f), 0, 255));
 
-    static SKColor Scale(SKColor c, float alpha) => c.WithAlpha((byte)Math.Clamp(MathF.Round(c.Alpha * alpha), 0, 255));
-
-    void DrawUnderlines(SKCanvas canvas, float x, float y, ShapedText t, float opacity)
+    void AddUnderlines(ShapedText t)
     {
         var font = _font ?? FontFallback.Default;
         if (font == null) return;
-        using var paint = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Fill };
         foreach (var line in _lines)
         {
             int end = line.FirstCharacter + line.CharacterCount;
@@ -349,8 +380,7 @@ public sealed class TextLayout
                 float size = _chars[j].FontSize;
                 float top = line.Baseline + font.UnderlinePosition * size;
                 float thick = Math.Max(1f, font.UnderlineThickness * size);
-                paint.Color = Scale(GetCharacterColor(j), opacity);
-                canvas.DrawRect(new SKRect(x + _chars[j].Rect.Left, y + top, x + _chars[r].Rect.Right, y + top + thick), paint);
+                _renderer.AddUnderline(new SKRect(_chars[j].Rect.Left, top, _chars[r].Rect.Right, top + thick), GetCharacterColor(j));
                 j = r;
             }
         }

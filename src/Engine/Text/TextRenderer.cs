@@ -2,33 +2,51 @@ using SkiaSharp;
 
 namespace Solvarra.Engine;
 
-/// <summary>Draws laid-out glyphs as text blobs, one per run of equal face, size and colour.</summary>
+/// <summary>
+/// A label's drawable form: text blobs, one per run of equal face, size and colour, outline runs
+/// first, then underlines. Built once per change of layout or colours and drawn as it stands,
+/// so a label that did not change allocates nothing per frame. The frame's opacity is applied
+/// while drawing, so a fade does not rebuild it.
+/// </summary>
 internal sealed class TextRenderer : IDisposable
 {
-    readonly SKCanvas _canvas;
-    readonly float _x, _y;
-    readonly Dictionary<(Font, float, bool), SKFont> _fonts = new();
-    readonly SKPaint _paint = new() { IsAntialias = true };
-    readonly SKTextBlobBuilder _builder = new();
+    /// <summary>A blob drawn with <see cref="Color"/>, its alpha scaled by <see cref="AlphaScale"/> and the frame's opacity.</summary>
+    readonly record struct Run(SKTextBlob Blob, SKColor Color, float AlphaScale, float StrokeWidth);
 
-    public TextRenderer(SKCanvas canvas, float x, float y)
+    readonly List<Run> _runs = new();
+    readonly List<(SKRect Rect, SKColor Color)> _underlines = new();
+    readonly Dictionary<(Font, float, bool), SKFont> _fonts = new();
+    SKTextBlobBuilder? _builder;
+    SKPaint? _paint;
+
+    /// <summary>How many times the runs were built (tests check that steady frames reuse them).</summary>
+    public int Builds { get; private set; }
+
+    public void Clear()
     {
-        _canvas = canvas;
-        _x = x;
-        _y = y;
+        foreach (var r in _runs) r.Blob.Dispose();
+        _runs.Clear();
+        _underlines.Clear();
     }
 
-    /// <summary>Draws every glyph; a positive outline width strokes them instead of filling.</summary>
-    public void DrawGlyphs(ShapedGlyph[] glyphs, TextCharacter[] chars, Func<int, SKColor> colorOf, float outline)
+    public void Begin()
     {
-        if (outline > 0)
+        Clear();
+        Builds++;
+        // Sizes change with auto-size; keep the fonts of the last few.
+        if (_fonts.Count > 8)
         {
-            _paint.Style = SKPaintStyle.Stroke;
-            _paint.StrokeWidth = outline * 2;
-            _paint.StrokeJoin = SKStrokeJoin.Round;
+            foreach (var f in _fonts.Values) f.Dispose();
+            _fonts.Clear();
         }
-        else _paint.Style = SKPaintStyle.Fill;
+    }
 
+    /// <summary>
+    /// Adds every glyph as runs of equal colour; an outline (positive width) strokes them in
+    /// <paramref name="outlineColor"/>, faded per character by <paramref name="colorOf"/>'s alpha.
+    /// </summary>
+    public void AddGlyphs(ShapedGlyph[] glyphs, TextCharacter[] chars, Func<int, SKColor> colorOf, float outline, SKColor outlineColor)
+    {
         int start = 0;
         while (start < glyphs.Length)
         {
@@ -39,15 +57,25 @@ internal sealed class TextRenderer : IDisposable
             while (end < glyphs.Length)
             {
                 var g = glyphs[end];
-                if (g.Face != g0.Face || g.Synthetic != g0.Synthetic || chars[g.Char].FontSize != key.FontSize || colorOf(g.Char) != color) break;
+                if (g.Face != g0.Face || g.Synthetic != g0.Synthetic || chars[g.Char].FontSize != key.FontSize) break;
+                var c = colorOf(g.Char);
+                if (outline > 0 ? c.Alpha != color.Alpha : c != color) break;
                 end++;
             }
-            if (color.Alpha > 0) DrawRun(glyphs, chars, start, end, key, color);
+            if (outline > 0)
+            {
+                if (color.Alpha > 0 && outlineColor.Alpha > 0)
+                    AddRun(glyphs, chars, start, end, key, outlineColor, color.Alpha / 255f, outline * 2);
+            }
+            else if (color.Alpha > 0) AddRun(glyphs, chars, start, end, key, color, 1f, 0);
             start = end;
         }
     }
 
-    void DrawRun(ShapedGlyph[] glyphs, TextCharacter[] chars, int start, int end, (Font face, float size, bool synthetic) key, SKColor color)
+    public void AddUnderline(SKRect rect, SKColor color) => _underlines.Add((rect, color));
+
+    void AddRun(ShapedGlyph[] glyphs, TextCharacter[] chars, int start, int end, (Font face, float size, bool synthetic) key,
+        SKColor color, float alphaScale, float strokeWidth)
     {
         if (!_fonts.TryGetValue(key, out var font))
         {
@@ -58,6 +86,7 @@ internal sealed class TextRenderer : IDisposable
             };
             _fonts[key] = font;
         }
+        _builder ??= new SKTextBlobBuilder();
         int count = end - start;
         var run = _builder.AllocatePositionedRun(font, count);
         var ids = run.Glyphs;
@@ -69,16 +98,48 @@ internal sealed class TextRenderer : IDisposable
             ids[i] = g.Id;
             pos[i] = new SKPoint(c.Rect.Left + g.DxEm * c.FontSize, c.Baseline - g.DyEm * c.FontSize);
         }
-        using var blob = _builder.Build();
-        if (blob == null) return;
-        _paint.Color = color;
-        _canvas.DrawText(blob, _x, _y, _paint);
+        var blob = _builder.Build();
+        if (blob != null) _runs.Add(new Run(blob, color, alphaScale, strokeWidth));
     }
+
+    /// <summary>Draws the runs with their origin at (x, y).</summary>
+    public void Draw(SKCanvas canvas, float x, float y, float opacity)
+    {
+        if (_runs.Count == 0 && _underlines.Count == 0) return;
+        var paint = _paint ??= new SKPaint { IsAntialias = true, StrokeJoin = SKStrokeJoin.Round };
+        foreach (var r in _runs)
+        {
+            var color = Scale(r.Color, r.AlphaScale * opacity);
+            if (color.Alpha == 0) continue;
+            if (r.StrokeWidth > 0)
+            {
+                paint.Style = SKPaintStyle.Stroke;
+                paint.StrokeWidth = r.StrokeWidth;
+            }
+            else paint.Style = SKPaintStyle.Fill;
+            paint.Color = color;
+            canvas.DrawText(r.Blob, x, y, paint);
+        }
+        paint.Style = SKPaintStyle.Fill;
+        foreach (var (rect, c) in _underlines)
+        {
+            var color = Scale(c, opacity);
+            if (color.Alpha == 0) continue;
+            paint.Color = color;
+            canvas.DrawRect(rect.Left + x, rect.Top + y, rect.Width, rect.Height, paint);
+        }
+    }
+
+    internal static SKColor Scale(SKColor c, float alpha) => c.WithAlpha((byte)Math.Clamp(MathF.Round(c.Alpha * alpha), 0, 255));
 
     public void Dispose()
     {
+        Clear();
         foreach (var f in _fonts.Values) f.Dispose();
-        _paint.Dispose();
-        _builder.Dispose();
+        _fonts.Clear();
+        _paint?.Dispose();
+        _paint = null;
+        _builder?.Dispose();
+        _builder = null;
     }
 }

@@ -115,4 +115,6 @@ public sealed class Label : Graphic, ILayoutElement
         _layout.Color = TextLayout.ToSk(Color);
         _layout.Draw(ctx.Canvas, rect.Left, rect.Top, ctx.Alpha);
     }
+
+    public override void OnDestroy() => _layout.ReleaseDrawing();
 }

@@ -128,6 +128,52 @@ public class AudioTests : IDisposable
         }
     }
 
+    /// <summary>Interleaved stereo at the mixer's rate: a 440 Hz sine at a peak amplitude.</summary>
+    static AudioClip Tone(float peak, float seconds = 0.05f)
+    {
+        int n = (int)(AudioClip.Rate * seconds);
+        var s = new float[n * 2];
+        for (int i = 0; i < n; i++) s[i * 2] = s[i * 2 + 1] = peak * MathF.Sin(2 * MathF.PI * 440 * i / AudioClip.Rate);
+        return AudioClip.FromSamples("tone", s, 2, AudioClip.Rate);
+    }
+
+    static float[] MixOf(params AudioClip[] clips)
+    {
+        AudioMixer.StopAll();
+        foreach (var c in clips) AudioMixer.Play(c, null, 1f, 1f, false, true);
+        var mix = new float[2 * 2048];
+        AudioMixer.Mix(mix);
+        return mix;
+    }
+
+    [Fact]
+    public void Overlapping_loud_clips_bend_below_full_scale_and_a_quiet_clip_passes_unchanged()
+    {
+        // No device, so only this test's calls consume the voices.
+        AudioMixer.Driver = "no-such-driver";
+        var loud = Tone(0.9f);
+        float two = MixOf(loud, loud).Max(MathF.Abs), six = MixOf(loud, loud, loud, loud, loud, loud).Max(MathF.Abs);
+        Assert.InRange(two, 0.85f, 0.9999f);
+        Assert.InRange(six, two + 0.02f, 0.9999f);
+
+        var quiet = Tone(0.5012f); // -6 dBFS
+        var mixed = MixOf(quiet);
+        for (int i = 0; i < mixed.Length; i++) Assert.Equal(quiet.Samples[i], mixed[i], 6);
+
+        // The curve: untouched up to the knee, then rising smoothly (slope at most 1) and never reaching 1.
+        float prev = 0;
+        for (float x = 0.01f; x < 50; x += 0.01f)
+        {
+            float y = AudioMixer.SoftClip(x);
+            Assert.True(y > prev && y - prev <= 0.0101f && y < 1f, $"at {x}: {y}");
+            Assert.Equal(-y, AudioMixer.SoftClip(-x));
+            if (x <= AudioMixer.Knee) Assert.Equal(x, y);
+            prev = y;
+        }
+        Assert.InRange(AudioMixer.SoftClip(float.PositiveInfinity), 0.99f, 0.9999f);
+        Assert.Equal(0f, AudioMixer.SoftClip(float.NaN));
+    }
+
     [Fact]
     public void Without_a_device_the_game_runs_silently_with_one_log_line()
     {
