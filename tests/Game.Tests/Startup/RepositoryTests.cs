@@ -107,4 +107,23 @@ public sealed class RepositoryTests : IDisposable
         await Put("questions/DE", """{"1": {"Question": "?"}}""");
         Assert.Contains("Question", await new WordQuizQuestionRepository().Get(Language.DE));
     }
+
+    [Fact]
+    public async Task Device_models_are_filed_by_their_prefixes_and_banned_by_their_hash()
+    {
+        string hash = Common.CalculateMd5Hash("Pixel 7a");
+        Assert.False(await RemoteConfigRepository.CheckForAdBan("Pixel 7a"));
+        await state.Database.SetAsync("adBanModel/" + hash, true);
+        Assert.True(await RemoteConfigRepository.CheckForAdBan("Pixel 7a"));
+        Assert.False(await RemoteConfigRepository.CheckForAdBan(""));
+
+        await RemoteConfigRepository.LogDeviceModel("Pixel 7a");
+        Assert.Equal("Pixel 7a", (await state.Database.GetAsync($"deviceModelMap/PI/PIXE/PIXEL7/{hash}")).Value);
+        await RemoteConfigRepository.LogDeviceModel("x-");
+        Assert.True((await state.Database.GetAsync($"deviceModelMap/X/X/X/{Common.CalculateMd5Hash("x-")}")).Exists);
+
+        state.DatabaseFaults.FailAll(new IOException("offline"));
+        Assert.False(await RemoteConfigRepository.CheckForAdBan("Pixel 7a"));
+        await RemoteConfigRepository.LogDeviceModel("Pixel 7a"); // logged, not thrown
+    }
 }
