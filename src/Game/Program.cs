@@ -14,6 +14,7 @@ public static class Program
         {
             using var host = new WindowHost("Solvarra");
             GameScene.Build();
+            UiProbe.AttachIfRequested();
             host.Run();
             return 0;
         }

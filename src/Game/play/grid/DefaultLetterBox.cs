@@ -65,8 +65,8 @@ public class DefaultLetterBox : TuvoBehaviour, ILetterBoxState
         var container = Stretch(new GameObject("LetterContainer", filled));
         box.letterContainerImage = container.AddComponent<RoundedRect>();
         box.letterContainerImage.RaycastTarget = false;
-        box.letterContainerImage.ShadowColor = new Color(0.17f, 0.14f, 0.31f, 0.25f);
-        box.letterContainerImage.ShadowBlur = 6;
+        box.letterContainerImage.ShadowColor = new Color(0.17f, 0.14f, 0.31f, 0.22f);
+        box.letterContainerImage.ShadowBlur = 0;
         box.letterContainerImage.ShadowOffset = new Vector2(0, -3);
         var text = Stretch(new GameObject("Letter", container));
         box.letterText = text.AddComponent<Label>();
@@ -101,6 +101,11 @@ public class DefaultLetterBox : TuvoBehaviour, ILetterBoxState
         letterContainerImage!.CornerRadius = radius;
         edgeGlow!.CornerRadius = radius;
         letterText!.FontSize = Math.Max(8, size.X * 0.7f);
+        // A thin gap between neighbours keeps every tile readable as its own square.
+        var inset = new Vector2(-MathF.Max(2, size.X * 0.06f));
+        BackgroundObject.Transform.SizeDelta = inset;
+        ContainerObject.Transform.SizeDelta = inset;
+        edgeGlow.GameObject.Transform.SizeDelta = inset;
     }
 
     public void Configure(CrosswordPuzzle puzzle, char letter, CellPosition position, Vector2 targetSize)

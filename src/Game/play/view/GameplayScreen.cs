@@ -13,7 +13,7 @@ namespace TuvoGames;
 /// </summary>
 public static class GameplayScreen
 {
-    public const float GridTop = 1690, GridBottom = 1010, WheelCentreY = 470, BubbleY = 905;
+    public const float GridTop = 1690, GridBottom = 1030, WheelCentreY = 450, BubbleY = 925;
 
     /// <summary>A canvas with the services the play screen needs when the scene has none.</summary>
     public static GameObject CreateCanvas()
@@ -88,11 +88,20 @@ public static class GameplayScreen
         var wheelObject = Centre(new GameObject("WheelView", safeArea), new Vector2(540, WheelCentreY), new Vector2(740, 740));
         var wheel = wheelObject.AddComponent<WheelView>();
         wheel.canvasGroup = wheelObject.AddComponent<CanvasGroup>();
+        // A soft shadow without blur: two faint rings below the disc.
+        var shadowFar = Centre(new GameObject("ShadowFar", wheelObject), new Vector2(370, 352), new Vector2(772, 772));
+        var far = shadowFar.AddComponent<Circle>();
+        far.RaycastTarget = false;
+        far.Color = new Color(0.35f, 0.08f, 0.2f, 0.12f);
+        var shadowNear = Centre(new GameObject("ShadowNear", wheelObject), new Vector2(370, 358), new Vector2(752, 752));
+        var near = shadowNear.AddComponent<Circle>();
+        near.RaycastTarget = false;
+        near.Color = new Color(0.35f, 0.08f, 0.2f, 0.14f);
         var disc = Stretch(new GameObject("Background", wheelObject));
         wheel.backgroundImage = disc.AddComponent<Circle>();
         wheel.backgroundImage.Color = Color.White.WithAlpha(0.8f);
         wheel.backgroundImage.ShadowColor = new Color(0.3f, 0.1f, 0.2f, 0.28f);
-        wheel.backgroundImage.ShadowBlur = 40;
+        wheel.backgroundImage.ShadowBlur = 0;
         wheel.backgroundImage.ShadowOffset = new Vector2(0, -14);
         var lineObject = Stretch(new GameObject("Line", wheelObject));
         lineObject.Transform.AnchorMin = lineObject.Transform.AnchorMax = Vector2.Zero;
@@ -128,7 +137,7 @@ public static class GameplayScreen
         bubble.text.FontSize = 76;
         bubble.text.Alignment = TextAlignment.Center;
         bubble.text.Color = Color.White;
-        var hype = Centre(new GameObject("HypeMessageTemplate", safeArea), new Vector2(540, GridBottom + 40), new Vector2(620, 120));
+        var hype = Centre(new GameObject("HypeMessageTemplate", safeArea), new Vector2(540, BubbleY + 10), new Vector2(620, 120));
         bubble.hypeMessageView = hype.AddComponent<HypeMessageViewV2>();
         hype.SetActive(false);
 
@@ -184,7 +193,7 @@ public static class GameplayScreen
         shade.CornerRadius = 0;
         shade.Color = Color.FromHex("#ffb36b");
         shade.GradientBottom = Color.FromHex("#d9577f");
-        Blob(sky, "Sun", new Vector2(800, 1500), 520, Color.FromHex("#fff1c2").WithAlpha(0.45f));
+        Blob(sky, "Sun", new Vector2(930, 1830), 360, Color.FromHex("#fff1c2").WithAlpha(0.5f));
         Blob(sky, "HillFar", new Vector2(200, 250), 1100, Color.FromHex("#b8447a").WithAlpha(0.35f));
         Blob(sky, "HillNear", new Vector2(950, 80), 1200, Color.FromHex("#8e2f6e").WithAlpha(0.35f));
     }

@@ -29,6 +29,10 @@ public class HypeMessageViewV2 : TuvoBehaviour
         t.AnchorMin = t.AnchorMax = new Vector2(0.5f);
         t.SizeDelta = new Vector2(620, 120);
         if (template != null) t.Position = template.Transform.Position;
+        // Above the grid's cells, which draw in their own layers.
+        var canvas = go.AddComponent<Canvas>();
+        canvas.OverrideSorting = true;
+        canvas.SortingOrder = 300;
         var view = go.AddComponent<HypeMessageViewV2>();
         view.backgroundImage = go.AddComponent<RoundedRect>();
         view.backgroundImage.RaycastTarget = false;
