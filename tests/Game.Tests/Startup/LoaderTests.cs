@@ -85,6 +85,25 @@ public sealed class LoaderTests : IDisposable
     }
 
     [Fact]
+    public void With_no_spin_left_the_menu_offers_gold_for_an_ad_instead_of_the_wheel()
+    {
+        state.ReturningPlayer();
+        LS.Set(SKe.LuckyWheelSpinCount, 6);
+        LS.Set(SKe.LastSpinDate, DateTime.Now);
+        LS.Set(SKe.SpinnerRenewalTime, DateTime.Now.AddHours(2));
+        GameScene.Build(contentServices: false, loader => loader.Tasks = Table());
+        Assert.True(host.StepUntil(() => AS.HasGameLoaded, 10));
+        double loaded = host.Clock.Now;
+        Assert.True(host.StepUntil(() => Navigation.CurrentScreen is MenuView, 2));
+        Assert.InRange(host.Clock.Now - loaded, 0.75, 0.85); // 0.08 s after loading, then 0.7 s
+        double menu = host.Clock.Now;
+        Assert.True(host.StepUntil(() => Navigation.IsAnyPopupOpen, 2));
+        Assert.InRange(host.Clock.Now - menu, 0.95, 1.05);
+        Assert.True(Navigation.IsOpen<HundoRewardedPopupView>());
+        Assert.False(Navigation.IsOpen<LuckyWheelPopupView>());
+    }
+
+    [Fact]
     public void A_hung_task_is_waited_for_exactly_its_time_limit()
     {
         state.ReturningPlayer();
