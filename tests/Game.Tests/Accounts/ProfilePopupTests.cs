@@ -175,6 +175,17 @@ public sealed class ProfilePopupTests : IDisposable
     }
 
     [Fact]
+    public void AvatarPicturesAreReadOnceAndAMissIsRemembered()
+    {
+        var picture = AvatarImageService.Get(3);
+        Assert.NotNull(picture);
+        Assert.Same(picture, AvatarImageService.Get(3));
+        Assert.Null(AvatarImageService.Get(999));
+        Assert.Null(AvatarImageService.Get(999));
+        Assert.Equal(2, AvatarImageService.Loads);
+    }
+
+    [Fact]
     public void TheProfilePopupChangesNameAndAvatarAndShowsThemAfterARestart()
     {
         var popup = s.Open<EditProfilePopupView>();
