@@ -21,6 +21,17 @@ public static class PlayPopups
         RegisterOpeners();
     }
 
+    /// <summary>Sorting orders above the play screen's cell canvases (which sort from 50 up).</summary>
+    public const int ShadeOrder = 400, PopupsOrder = 500, FlightOrder = 600;
+
+    /// <summary>Gives a layer of the scene its own canvas drawn above the play screen.</summary>
+    public static void DrawAbovePlay(GameObject layer, int order)
+    {
+        var canvas = layer.GetComponent<Canvas>() ?? layer.AddComponent<Canvas>();
+        canvas.OverrideSorting = true;
+        canvas.SortingOrder = order;
+    }
+
     public static void RegisterOpeners()
     {
         var openers = GameplayViewsManager.Openers;

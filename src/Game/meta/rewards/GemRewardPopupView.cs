@@ -32,6 +32,9 @@ public static class GemRewardPopupView
             coin.Transform.SizeDelta = new Vector2(70, 70);
             coin.Transform.Position = from + new Vector3(i * 12 - coins * 6, 0, 0);
             coin.Transform.LocalScale = new Vector3(startScale);
+            var layer = coin.AddComponent<Canvas>();
+            layer.OverrideSorting = true;
+            layer.SortingOrder = 600;
             var disc = coin.AddComponent<Circle>();
             disc.Color = Color.FromHex("#ffab08");
             disc.BorderWidth = 4;

@@ -7,7 +7,7 @@ namespace TuvoGames.Gameplay;
 public class BonusWord : TuvoBehaviour
 {
     public Label? text;
-    public Label? secret;
+    public Graphic? secret;
 
     public void Configure(string word, bool isSecret)
     {
@@ -28,7 +28,7 @@ public class BonusWord : TuvoBehaviour
         pill.RaycastTarget = false;
         var view = row.AddComponent<BonusWord>();
         view.text = ActionUi.Text(row, "Text", "", 40, ActionUi.Ink, new Vector2(0.5f), new Vector2(220, 64), bold: true);
-        view.secret = ActionUi.Text(row, "Secret", "★", 32, ActionUi.Gold, new Vector2(1, 1), new Vector2(40, 40), new Vector2(-8, -8));
+        view.secret = ActionUi.Icon(row, "Secret", ActionIcon.Kind.Star, ActionUi.Gold, new Vector2(1, 1), 44, new Vector2(-10, -10));
         return view;
     }
 }

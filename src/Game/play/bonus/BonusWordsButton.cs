@@ -73,6 +73,7 @@ public class BonusWordsButton : GameplayActionButton<BonusWordsButton>
         var canvas = go.AddComponent<Canvas>();
         canvas.OverrideSorting = true;
         canvas.SortingLayer = "4";
+        canvas.SortingOrder = PlayPopups.FlightOrder;
         go.Transform.SizeDelta = new Vector2(120, 120);
         var label = go.AddComponent<Label>();
         var src = bubble.text!;
@@ -195,7 +196,7 @@ public class BonusWordsButton : GameplayActionButton<BonusWordsButton>
         var states = new Graphic[5];
         for (int i = 0; i < states.Length; i++)
         {
-            var star = ActionUi.Text(go, "State" + i, "★", 56 + i * 6, Color.White, new Vector2(0.5f), new Vector2(side), bold: true);
+            var star = ActionUi.Icon(go, "State" + i, ActionIcon.Kind.Star, Color.White, new Vector2(0.5f), side * (0.6f + i * 0.08f));
             star.Color = Color.White.WithAlpha(i == 0 ? 1 : 0);
             states[i] = star;
         }

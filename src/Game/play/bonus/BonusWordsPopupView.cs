@@ -244,7 +244,6 @@ public class BonusWordsPopupView : GamePopupView<BonusWordsPopupView>
         var frame = TuvoGames.UI.PopupFrame.Build(view, TextLocalisation.Text(TextNames.BonusWordsText, true), new Vector2(940, 1240));
         var body = frame.Body.GameObject;
         var canvas = view.AddComponent<Canvas>();
-        canvas.OverrideSorting = true;
 
         var list = ActionUi.Rect("BonusWordsLayout", body, new Vector2(0.5f, 1), new Vector2(844, 520), new Vector2(0, -280));
         var grid = list.GameObject.AddComponent<GridLayoutGroup>();
@@ -255,17 +254,16 @@ public class BonusWordsPopupView : GamePopupView<BonusWordsPopupView>
         grid.ChildAlignment = TextAnchor.UpperCenter;
 
         var box = ActionUi.Rect("PiggyBank", body, new Vector2(0.5f, 0), new Vector2(844, 420), new Vector2(0, 250));
-        var goldIcon = ActionUi.Rect("GoldsIcon", box.GameObject, new Vector2(0.12f, 0.75f), new Vector2(120, 120));
-        var coin = goldIcon.GameObject.AddComponent<Circle>();
-        coin.Color = ActionUi.Gold;
-        coin.BorderWidth = 6;
-        coin.BorderColor = Color.FromHex("#ffd46b");
-        var goldAmount = ActionUi.Text(box.GameObject, "GoldAmount", "x10", 48, ActionUi.Ink, new Vector2(0.3f, 0.75f), new Vector2(160, 80), bold: true);
+        var goldIcon = ActionUi.Rect("GoldsIcon", box.GameObject, new Vector2(0.08f, 0.75f), new Vector2(110, 110));
+        goldIcon.GameObject.AddComponent<ActionIcon>().Color = ActionUi.Gold;
+        goldIcon.GameObject.GetComponent<ActionIcon>()!.Icon = ActionIcon.Kind.Coin;
+        var goldAmount = ActionUi.Text(box.GameObject, "GoldAmount", "x10", 48, ActionUi.Ink, new Vector2(0.22f, 0.75f), new Vector2(130, 80), bold: true);
 
-        var track = ActionUi.Rect("Slider", box.GameObject, new Vector2(0.6f, 0.75f), new Vector2(460, 56));
+        var track = ActionUi.Rect("Slider", box.GameObject, new Vector2(0.64f, 0.75f), new Vector2(480, 60));
         var trackShape = track.GameObject.AddComponent<RoundedRect>();
-        trackShape.CornerRadius = 28;
+        trackShape.CornerRadius = 30;
         trackShape.Color = Color.FromHex("#e9e4f5");
+        track.GameObject.AddComponent<Mask>();
         var fill = ActionUi.Full("Fill", track.GameObject);
         var fillImage = fill.GameObject.AddComponent<Image>();
         fillImage.Type = ImageType.Filled;
@@ -275,8 +273,12 @@ public class BonusWordsPopupView : GamePopupView<BonusWordsPopupView>
         fillImage.FillAmount = 0;
         var amount = ActionUi.Text(track.GameObject, "Amount", "0/10", 36, ActionUi.Ink, new Vector2(0.5f), new Vector2(300, 56), bold: true);
 
-        var desc = ActionUi.Text(box.GameObject, "Desc", TextLocalisation.Text(TextNames.BonusWordsText) + ": +1 / ★ +3", 36, ActionUi.Ink,
-            new Vector2(0.5f, 0.3f), new Vector2(780, 100));
+        // What each word adds: a bonus word one coin, a secret word (star) three.
+        var desc = ActionUi.Rect("Desc", box.GameObject, new Vector2(0.5f, 0.3f), new Vector2(780, 100));
+        ActionUi.Icon(desc.GameObject, "Coin", ActionIcon.Kind.Coin, ActionUi.Gold, new Vector2(0.5f), 80, new Vector2(-220, 0));
+        ActionUi.Text(desc.GameObject, "Bonus", "+" + GemConfig.CacheBoxBonusWordReward, 48, ActionUi.Ink, new Vector2(0.5f), new Vector2(120, 80), new Vector2(-120, 0), bold: true);
+        ActionUi.Icon(desc.GameObject, "Star", ActionIcon.Kind.Star, ActionUi.Gold, new Vector2(0.5f), 90, new Vector2(90, 0));
+        ActionUi.Text(desc.GameObject, "Secret", "+" + GemConfig.CacheBoxSecretWordReward, 48, ActionUi.Ink, new Vector2(0.5f), new Vector2(120, 80), new Vector2(190, 0), bold: true);
         var buttons = ActionUi.Rect("CollectButtons", box.GameObject, new Vector2(0.5f, 0.3f), new Vector2(844, 130)).GameObject;
         var (collect, collectLabel) = ActionUi.Pill(buttons, "Collect", "", ActionUi.Green, new Vector2(0.25f, 0.5f), new Vector2(380, 120));
         var (collectX2, x2Label) = ActionUi.Pill(buttons, "CollectX2", "", ActionUi.Purple, new Vector2(0.75f, 0.5f), new Vector2(380, 120));
@@ -286,8 +288,7 @@ public class BonusWordsPopupView : GamePopupView<BonusWordsPopupView>
         var balloonShape = balloonT.GameObject.AddComponent<RoundedRect>();
         balloonShape.CornerRadius = 40;
         balloonShape.Color = ActionUi.Purple;
-        ActionUi.Text(balloonT.GameObject, "Text", "★ " + string.Format(CultureInfo.InvariantCulture, "{0}", TextLocalisation.Text(TextNames.CollectText, true)) + " ★",
-            36, Color.White, new Vector2(0.5f), new Vector2(400, 70), bold: true);
+        ActionUi.Text(balloonT.GameObject, "Text", TextLocalisation.Text(TextNames.CollectText, true), 40, Color.White, new Vector2(0.5f), new Vector2(400, 70), bold: true);
         var balloon = balloonT.GameObject.AddComponent<CanvasGroup>();
         balloon.BlocksRaycasts = false;
 

@@ -14,21 +14,21 @@ public static class ActionRow
     /// </summary>
     public static GameplayActionsManager Create(GameObject parent, GameObject managers, BonusWordsButton? bonus)
     {
-        var shuffle = Button<Shuffle>(parent, "Shuffle", "⟲", Color.White.WithAlpha(0.9f), new Vector2(95, 660));
-        var icon = shuffle.GetComponentInChildren<Label>();
-        if (icon != null) icon.Color = ActionUi.Ink;
-        shuffle.image = shuffle.GetComponent<Circle>();
+        var shuffle = Button<Shuffle>(parent, "Shuffle", ActionIcon.Kind.Shuffle, Color.White, Color.White, new Vector2(95, 660));
+        var disc = shuffle.GetComponent<Circle>()!;
+        disc.GradientBottom = null;
+        shuffle.image = disc;
 
-        var lucky = Button<LuckyWheelButton>(parent, "LuckyWheelButton", "✪", ActionUi.Purple, new Vector2(95, 405));
+        var lucky = Button<LuckyWheelButton>(parent, "LuckyWheelButton", ActionIcon.Kind.Wheel, ActionUi.Purple, Color.White, new Vector2(95, 405));
         var timer = ActionUi.Rect("X2Timer", lucky.GameObject, new Vector2(0.5f, 0), new Vector2(110, 40)).GameObject;
         lucky.luckyWheelX2Timer = timer.AddComponent<LuckyWheelX2Timer>();
 
-        var hint = Button<Hint>(parent, "Hint", "?", ActionUi.Gold, new Vector2(985, 660));
+        var hint = Button<Hint>(parent, "Hint", ActionIcon.Kind.Hint, ActionUi.Gold, Color.White, new Vector2(985, 660));
         hint.amounIndicatorView = ActionUi.Badge(hint.GameObject, PowerUpType.Hint, Side);
         hint.price = ActionUi.PriceBadge(hint.GameObject, Config.HintPrice, Side);
         hint.glow = Glow(hint.GameObject);
 
-        var targeted = Button<TargetedHint>(parent, "TargetedHint", "✓", Color.FromHex("#3bb273"), new Vector2(985, 405));
+        var targeted = Button<TargetedHint>(parent, "TargetedHint", ActionIcon.Kind.Target, Color.FromHex("#3bb273"), Color.White, new Vector2(985, 405));
         targeted.amounIndicatorView = ActionUi.Badge(targeted.GameObject, PowerUpType.TargetedHint, Side);
         targeted.price = ActionUi.PriceBadge(targeted.GameObject, Config.TargetedHintPrice, Side);
         targeted.glow = Glow(targeted.GameObject);
@@ -50,9 +50,9 @@ public static class ActionRow
         return manager;
     }
 
-    static T Button<T>(GameObject parent, string name, string icon, Color colour, Vector2 position) where T : GameplayActionButton<T>, new()
+    static T Button<T>(GameObject parent, string name, ActionIcon.Kind icon, Color colour, Color iconColour, Vector2 position) where T : GameplayActionButton<T>, new()
     {
-        var go = ActionUi.RoundButton(parent, name, icon, colour, Vector2.Zero, Side, position);
+        var go = ActionUi.IconButton(parent, name, icon, colour, iconColour, Vector2.Zero, Side, position);
         var view = go.AddComponent<T>();
         view.button = go.GetComponent<Button>();
         return view;
@@ -80,7 +80,7 @@ public static class ActionRow
         disc.RaycastTarget = false;
         var canvas = t.GameObject.AddComponent<Canvas>();
         canvas.OverrideSorting = true;
-        canvas.SortingOrder = 50;
+        canvas.SortingOrder = PlayPopups.FlightOrder;
         return t.GameObject;
     }
 }

@@ -65,7 +65,28 @@ public static class ActionUi
         return (button, label);
     }
 
-    /// <summary>A round action button with an icon letter and an optional count badge.</summary>
+    /// <summary>A drawn icon on its own.</summary>
+    public static ActionIcon Icon(GameObject parent, string name, ActionIcon.Kind kind, Color colour, Vector2 anchor, float size, Vector2 position = default)
+    {
+        var t = Rect(name, parent, anchor, new Vector2(size), position);
+        var icon = t.GameObject.AddComponent<ActionIcon>();
+        icon.Icon = kind;
+        icon.Color = colour;
+        return icon;
+    }
+
+    /// <summary>A round action button with a drawn icon.</summary>
+    public static GameObject IconButton(GameObject parent, string name, ActionIcon.Kind icon, Color colour, Color iconColour, Vector2 anchor, float side, Vector2 position)
+    {
+        var go = RoundButton(parent, name, "", colour, anchor, side, position);
+        var t = Rect("Picture", go, new Vector2(0.5f), new Vector2(side * 0.9f));
+        var picture = t.GameObject.AddComponent<ActionIcon>();
+        picture.Icon = icon;
+        picture.Color = iconColour;
+        return go;
+    }
+
+    /// <summary>A round action button with an icon letter.</summary>
     public static GameObject RoundButton(GameObject parent, string name, string icon, Color colour, Vector2 anchor, float side, Vector2 position)
     {
         var t = Rect(name, parent, anchor, new Vector2(side), position);

@@ -128,6 +128,10 @@ static class ReportSwitch
         if (!UINavigation.Exists) return;
         var nav = UINavigation.Instance!;
         nav.OnBackClick();
-        nav.OpenPopup<T>(true);
+        var next = nav.OpenPopup<T>(true);
+        // Going back showed the popup below again (the bonus words); it stays hidden under the other report popup.
+        if (next == null) return;
+        foreach (var p in nav.CurrentPopups.ToArray())
+            if (!ReferenceEquals(p, next) && !p.Closed) p.Hide(next.ViewId);
     }
 }

@@ -18,14 +18,24 @@ public class WordSelectButton : Behaviour
         if (text != null) TextExtensions.SetText(text, word, LSh.Language);
     }
 
-    public override void OnEnable()
+    Toggle? listened;
+
+    // A row made in code gets its toggle after it is enabled: Start catches that case.
+    public override void OnEnable() => Listen();
+
+    public override void Start() => Listen();
+
+    void Listen()
     {
-        if (selectButton != null) selectButton.OnValueChanged += Changed;
+        if (listened != null || selectButton == null) return;
+        listened = selectButton;
+        listened.OnValueChanged += Changed;
     }
 
     public override void OnDisable()
     {
-        if (selectButton != null) selectButton.OnValueChanged -= Changed;
+        if (listened != null) listened.OnValueChanged -= Changed;
+        listened = null;
     }
 
     void Changed(bool on)

@@ -35,7 +35,7 @@ public class HintTutorialView2 : GamePopupView<HintTutorialView2>
         if (template == null || target is not TuvoBehaviour targetView) return;
         var host = canvas?.GameObject ?? (CanvasService.Exists ? CanvasService.Instance!.DefaultCanvas?.GameObject : null);
         if (host == null) return;
-        var copy = TutorialIconAnimation.Create(host, template.letter, template.colour);
+        var copy = TutorialIconAnimation.Create(host, template.kind, template.colour);
         copy.Transform.Position = template.Transform.Position;
         copy.Play(targetView.Transform, target);
     }
@@ -67,9 +67,9 @@ public class HintTutorialView2 : GamePopupView<HintTutorialView2>
     {
         var view = popup.GameObject;
         var (picture, gotIt, group) = PowerUpTutorial.Shell(view, "");
-        var icon = TutorialIconAnimation.Create(picture.GameObject, "?", ActionUi.Gold);
+        var icon = TutorialIconAnimation.Create(picture.GameObject, ActionIcon.Kind.Hint, ActionUi.Gold);
         icon.Transform.AnchoredPosition = new Vector2(-200, 0);
-        ActionUi.Text(picture.GameObject, "Arrow", "→", 110, ActionUi.Ink, new Vector2(0.5f), new Vector2(140), new Vector2(-20, 0), bold: true);
+        ActionUi.Icon(picture.GameObject, "Arrow", ActionIcon.Kind.Arrow, ActionUi.Ink, new Vector2(0.5f), 130, new Vector2(-20, 0));
         var letter = PowerUpTutorial.Cell(picture.GameObject, "Cell", new Vector2(170, 0), ActionUi.Purple, "A");
         popup.popupSize = PopupSize.Medium;
         popup.canvas = CanvasService.Exists ? CanvasService.Instance!.DefaultCanvas : null;

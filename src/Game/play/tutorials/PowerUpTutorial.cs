@@ -33,6 +33,8 @@ static class PowerUpTutorial
     {
         var frame = TuvoGames.UI.PopupFrame.Build(view, title, new Vector2(860, 900));
         frame.Close.GameObject.SetActive(false);
+        // The pictures tell it; no title ribbon.
+        frame.Title.GameObject.Parent?.SetActive(false);
         var body = frame.Body.GameObject;
         var picture = ActionUi.Rect("Picture", body, new Vector2(0.5f, 1), new Vector2(764, 470), new Vector2(0, -245));
         var (button, _) = ActionUi.Pill(body, "GotItButton", TextLocalisation.Text(TextNames.GotItText), ActionUi.Green,

@@ -58,7 +58,7 @@ public class ShuffleTutorialView2 : GamePopupView<ShuffleTutorialView2>
         Vector2[] at = [new(0, 140), new(140, 0), new(0, -140), new(-140, 0)];
         for (int i = 0; i < 4; i++)
             fields[i] = ActionUi.Text(wheel.GameObject, "Letter" + i, "", 96, ActionUi.Ink, new Vector2(0.5f), new Vector2(130), at[i], bold: true);
-        ActionUi.Text(wheel.GameObject, "Arrows", "⟲", 140, ActionUi.Purple, new Vector2(0.5f), new Vector2(160));
+        ActionUi.Icon(wheel.GameObject, "Arrows", ActionIcon.Kind.Shuffle, ActionUi.Purple, new Vector2(0.5f), 170);
         popup.popupSize = PopupSize.Medium;
         popup.gotItButton = gotIt;
         popup.letterFields = fields;

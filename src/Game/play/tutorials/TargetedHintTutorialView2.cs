@@ -57,11 +57,11 @@ public class TargetedHintTutorialView2 : GamePopupView<TargetedHintTutorialView2
     {
         var view = popup.GameObject;
         var (picture, gotIt, group) = PowerUpTutorial.Shell(view, "");
-        var icon = TutorialIconAnimation.Create(picture.GameObject, "✓", ActionUi.Purple);
+        var icon = TutorialIconAnimation.Create(picture.GameObject, ActionIcon.Kind.Target, Color.FromHex("#3bb273"));
         icon.Transform.AnchoredPosition = new Vector2(-230, 0);
         PowerUpTutorial.Cell(picture.GameObject, "Cell1", new Vector2(40, 0), Color.White.WithAlpha(0.6f), "");
         var letter = PowerUpTutorial.Cell(picture.GameObject, "Cell2", new Vector2(200, 0), ActionUi.Purple, "A");
-        ActionUi.Text(picture.GameObject, "Tap", "☝", 90, ActionUi.Ink, new Vector2(0.5f), new Vector2(120), new Vector2(240, -110));
+        ActionUi.Icon(picture.GameObject, "Tap", ActionIcon.Kind.Target, ActionUi.Gold, new Vector2(0.5f), 120, new Vector2(200, 0));
         popup.popupSize = PopupSize.Medium;
         popup.canvas = CanvasService.Exists ? CanvasService.Instance!.DefaultCanvas : null;
         popup.gotItButton = gotIt;

@@ -12,7 +12,7 @@ public class TutorialIconAnimation : TuvoBehaviour
     public GameObject? stars;
     public RectTransform? icon;
     /// <summary>What the icon was made with, so the flight can make its own copy.</summary>
-    public string letter = "";
+    public ActionIcon.Kind kind;
     public Color colour;
 
     public void Play(RectTransform target, IGameplayActionButton button)
@@ -77,28 +77,31 @@ public class TutorialIconAnimation : TuvoBehaviour
     }
 
     /// <summary>A round icon with its letter, its trail, stars and landing burst.</summary>
-    public static TutorialIconAnimation Create(GameObject parent, string letter, Color colour)
+    public static TutorialIconAnimation Create(GameObject parent, ActionIcon.Kind kind, Color colour)
     {
         var root = ActionUi.Rect("TutorialIcon", parent, new Vector2(0.5f), new Vector2(150));
         var view = root.GameObject.AddComponent<TutorialIconAnimation>();
+        PlayPopups.DrawAbovePlay(root.GameObject, PlayPopups.FlightOrder);
         var trail = ActionUi.Rect("Trail", root.GameObject, new Vector2(0.5f), new Vector2(190));
         var glow = trail.GameObject.AddComponent<Circle>();
         glow.Color = ActionUi.Gold.WithAlpha(0.35f);
         glow.RaycastTarget = false;
-        var stars = ActionUi.Text(root.GameObject, "Stars", "✦  ✦  ✦", 54, ActionUi.Gold, new Vector2(0.5f, 1f), new Vector2(320, 80), new Vector2(0, 30));
+        var stars = ActionUi.Rect("Stars", root.GameObject, new Vector2(0.5f, 1f), new Vector2(320, 80), new Vector2(0, 40));
+        for (int i = 0; i < 3; i++)
+            ActionUi.Icon(stars.GameObject, "Star" + i, ActionIcon.Kind.Star, ActionUi.Gold, new Vector2(0.5f), i == 1 ? 70 : 50, new Vector2((i - 1) * 100, i == 1 ? 10 : 0));
         var spawn = ActionUi.Rect("Spawn", root.GameObject, new Vector2(0.5f), new Vector2(260));
         var burst = spawn.GameObject.AddComponent<Circle>();
         burst.Color = Color.White.WithAlpha(0);
         burst.BorderWidth = 10;
         burst.BorderColor = ActionUi.Gold.WithAlpha(0.8f);
         burst.RaycastTarget = false;
-        var icon = ActionUi.RoundButton(root.GameObject, "Icon", letter, colour, new Vector2(0.5f), 150, Vector2.Zero);
+        var icon = ActionUi.IconButton(root.GameObject, "Icon", kind, colour, Color.White, new Vector2(0.5f), 150, Vector2.Zero);
         icon.GetComponent<Button>()!.Enabled = false;
         view.trail = trail.GameObject;
         view.stars = stars.GameObject;
         view.spawn = spawn.GameObject;
         view.icon = icon.Transform;
-        view.letter = letter;
+        view.kind = kind;
         view.colour = colour;
         stars.GameObject.SetActive(false);
         spawn.GameObject.SetActive(false);

@@ -125,6 +125,7 @@ public class WelcomeGiftView : GamePopupView<WelcomeGiftView>
         var copy = WelcomeGiftItems.Make(host, item.Name);
         copy.Transform.Position = (start ?? item.Transform).Position;
         copy.Transform.LocalScale = new Vector3(1.6f);
+        PlayPopups.DrawAbovePlay(copy, PlayPopups.FlightOrder);
         return copy;
     }
 
@@ -152,6 +153,7 @@ public class WelcomeGiftView : GamePopupView<WelcomeGiftView>
         var view = popup.GameObject;
         var frame = TuvoGames.UI.PopupFrame.Build(view, "", new Vector2(860, 980));
         frame.Close.GameObject.SetActive(false);
+        frame.Title.GameObject.Parent?.SetActive(false);
         var body = frame.Body.GameObject;
         var all = frame.Content.GameObject.GetComponent<CanvasGroup>()!;
         var box = ActionUi.Rect("Gift", body, new Vector2(0.5f, 1), new Vector2(700, 400), new Vector2(0, -220));
@@ -188,11 +190,11 @@ static class WelcomeGiftItems
     {
         var (icon, colour) = kind switch
         {
-            HintIcon => ("?", ActionUi.Gold),
-            TargetedHintIcon => ("✓", ActionUi.Purple),
-            _ => ("", Color.FromHex("#ffc23a")),
+            HintIcon => (ActionIcon.Kind.Hint, ActionUi.Gold),
+            TargetedHintIcon => (ActionIcon.Kind.Target, Color.FromHex("#3bb273")),
+            _ => (ActionIcon.Kind.Coin, Color.FromHex("#ffc23a")),
         };
-        var go = ActionUi.RoundButton(parent, kind, icon, colour, new Vector2(0.5f), 150, Vector2.Zero);
+        var go = ActionUi.IconButton(parent, kind, icon, colour, Color.White, new Vector2(0.5f), 150, Vector2.Zero);
         go.GetComponent<Button>()!.Enabled = false;
         go.Name = kind;
         return go;

@@ -52,11 +52,13 @@ public static class GameScene
         dark.CornerRadius = 0;
         dark.Color = new Color(0, 0, 0, 0.6f);
         backgroundView.shadeCanvasGroup = shade.AddComponent<CanvasGroup>();
+        PlayPopups.DrawAbovePlay(shade, PlayPopups.ShadeOrder);
 
         var popups = ViewParts.Stretch("Popups", root);
         View<LanguagePopupView>(popups);
         View<LuckyWheelPopupView>(popups);
         View<HundoRewardedPopupView>(popups);
+        PlayPopups.DrawAbovePlay(popups, PlayPopups.PopupsOrder);
         PlayPopups.Add(popups);
         View<RegisterPopupView>(popups);
         View<EditProfilePopupView>(popups);

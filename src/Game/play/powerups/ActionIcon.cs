@@ -1,0 +1,120 @@
+using SkiaSharp;
+using Solvarra.Engine;
+
+namespace TuvoGames.Gameplay;
+
+/// <summary>The pictures of the action buttons, drawn as flat vector shapes (the fonts have no such symbols).</summary>
+public class ActionIcon : Graphic
+{
+    public enum Kind { Shuffle, Hint, Target, Wheel, Star, Coin, Arrow }
+
+    public Kind Icon { get; set; }
+
+    public ActionIcon() => RaycastTarget = false;
+
+    public override bool HitTest(System.Numerics.Vector2 localPoint) => false;
+
+    protected override void Draw(RenderContext ctx, SKRect rect)
+    {
+        var c = ctx.Canvas;
+        float s = Math.Min(rect.Width, rect.Height);
+        float cx = rect.MidX, cy = rect.MidY;
+        var fill = ctx.Paint(ToSk(Color, ctx.Alpha));
+        fill.IsAntialias = true;
+        var stroke = ctx.Paint(ToSk(Color, ctx.Alpha), SKPaintStyle.Stroke, s * 0.1f);
+        stroke.IsAntialias = true;
+        stroke.StrokeCap = SKStrokeCap.Round;
+        stroke.StrokeJoin = SKStrokeJoin.Round;
+        switch (Icon)
+        {
+            case Kind.Shuffle:
+            {
+                // Two arrows turning round each other.
+                float r = s * 0.3f;
+                var oval = new SKRect(cx - r, cy - r, cx + r, cy + r);
+                using var path = new SKPath();
+                path.AddArc(oval, 200, 120);
+                path.AddArc(oval, 20, 120);
+                c.DrawPath(path, stroke);
+                Head(c, fill, cx + r * MathF.Cos(Rad(320)), cy + r * MathF.Sin(Rad(320)), Rad(320 + 90), s * 0.16f);
+                Head(c, fill, cx + r * MathF.Cos(Rad(140)), cy + r * MathF.Sin(Rad(140)), Rad(140 + 90), s * 0.16f);
+                break;
+            }
+            case Kind.Hint:
+            {
+                // A light bulb.
+                float r = s * 0.24f;
+                c.DrawCircle(cx, cy - s * 0.08f, r, fill);
+                c.DrawRect(new SKRect(cx - r * 0.55f, cy + s * 0.1f, cx + r * 0.55f, cy + s * 0.24f), fill);
+                var bar = ctx.Paint(ToSk(Color, ctx.Alpha), SKPaintStyle.Stroke, s * 0.05f);
+                bar.StrokeCap = SKStrokeCap.Round;
+                c.DrawLine(cx - r * 0.45f, cy + s * 0.3f, cx + r * 0.45f, cy + s * 0.3f, bar);
+                break;
+            }
+            case Kind.Target:
+            {
+                var ring = ctx.Paint(ToSk(Color, ctx.Alpha), SKPaintStyle.Stroke, s * 0.07f);
+                ring.IsAntialias = true;
+                c.DrawCircle(cx, cy, s * 0.3f, ring);
+                c.DrawCircle(cx, cy, s * 0.17f, ring);
+                c.DrawCircle(cx, cy, s * 0.06f, fill);
+                break;
+            }
+            case Kind.Wheel:
+            {
+                var ring = ctx.Paint(ToSk(Color, ctx.Alpha), SKPaintStyle.Stroke, s * 0.07f);
+                ring.IsAntialias = true;
+                float r = s * 0.3f;
+                c.DrawCircle(cx, cy, r, ring);
+                for (int i = 0; i < 4; i++)
+                {
+                    float a = Rad(45 * i);
+                    c.DrawLine(cx - r * MathF.Cos(a), cy - r * MathF.Sin(a), cx + r * MathF.Cos(a), cy + r * MathF.Sin(a), ring);
+                }
+                c.DrawCircle(cx, cy, s * 0.08f, fill);
+                break;
+            }
+            case Kind.Star:
+            {
+                using var path = new SKPath();
+                for (int i = 0; i < 10; i++)
+                {
+                    float r = i % 2 == 0 ? s * 0.36f : s * 0.15f;
+                    float a = Rad(-90 + 36 * i);
+                    var p = new SKPoint(cx + r * MathF.Cos(a), cy + r * MathF.Sin(a));
+                    if (i == 0) path.MoveTo(p);
+                    else path.LineTo(p);
+                }
+                path.Close();
+                c.DrawPath(path, fill);
+                break;
+            }
+            case Kind.Arrow:
+            {
+                c.DrawLine(cx - s * 0.3f, cy, cx + s * 0.15f, cy, stroke);
+                Head(c, fill, cx + s * 0.2f, cy, 0, s * 0.22f);
+                break;
+            }
+            case Kind.Coin:
+            {
+                c.DrawCircle(cx, cy, s * 0.34f, fill);
+                var rim = ctx.Paint(new SKColor(255, 236, 170, (byte)(255 * ctx.Alpha * Color.A)), SKPaintStyle.Stroke, s * 0.05f);
+                rim.IsAntialias = true;
+                c.DrawCircle(cx, cy, s * 0.24f, rim);
+                break;
+            }
+        }
+    }
+
+    static float Rad(float degrees) => degrees * MathF.PI / 180f;
+
+    static void Head(SKCanvas c, SKPaint paint, float x, float y, float angle, float size)
+    {
+        using var path = new SKPath();
+        path.MoveTo(x + size * MathF.Cos(angle), y + size * MathF.Sin(angle));
+        path.LineTo(x + size * 0.8f * MathF.Cos(angle + 2.3f), y + size * 0.8f * MathF.Sin(angle + 2.3f));
+        path.LineTo(x + size * 0.8f * MathF.Cos(angle - 2.3f), y + size * 0.8f * MathF.Sin(angle - 2.3f));
+        path.Close();
+        c.DrawPath(path, paint);
+    }
+}
