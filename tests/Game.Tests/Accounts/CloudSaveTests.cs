@@ -1,4 +1,5 @@
 using Solvarra.Engine;
+using Solvarra.Platform.Database;
 using TuvoGames;
 using TuvoGames.Services;
 using GameWallet = TuvoGames.Services.Wallet;
@@ -110,5 +111,20 @@ public sealed class CloudSaveTests : IDisposable
         s.Await(task);
         Assert.True(task.IsCompletedSuccessfully);
         Assert.Null(s.Node("remoteProgress/" + s.UserId));
+    }
+
+    [Fact]
+    public void AnUploadWhenMissingNeverWritesOverACopyItCouldNotRead()
+    {
+        s.Registered(true);
+        s.Await(s.Db.SetRawJsonAsync("remoteProgress/" + s.UserId, "{\"g\":5}"));
+        s.Db.Faults.Failure = op => op == DatabaseOperation.Get ? new IOException("offline") : null;
+        s.Run(s.Progress, s.Progress.FlushIfNotExists());
+        s.Db.Faults.Failure = null;
+        Assert.Equal("{\"g\":5}", s.Node("remoteProgress/" + s.UserId));
+
+        s.Await(s.Db.RemoveAsync("remoteProgress/" + s.UserId));
+        s.Run(s.Progress, s.Progress.FlushIfNotExists());
+        Assert.NotNull(s.Node("remoteProgress/" + s.UserId));
     }
 }

@@ -39,15 +39,16 @@ public class RemoteProgressService : TuvoSingleton<RemoteProgressService>
         yield return WaitForFirebase();
         yield return null;
         var local = CreateLocalProgress();
-        var read = RemoteProgressRepository.Restore();
+        var read = RemoteProgressRepository.Read();
         yield return WaitForTask(read, RepositoryTimeout);
-        if (!read.IsCompleted)
+        if (!read.IsCompletedSuccessfully)
         {
-            // No answer: the cloud may hold a copy, so nothing is written over it.
-            Log.Warning("Cloud save: no answer from the database, the local progress is not uploaded");
+            // No answer or a failed read: the cloud may hold a copy, so nothing is written over it.
+            if (read.IsFaulted) DescriptiveError.Log(read.Exception!.GetBaseException(), "FlushIfNotExists");
+            Log.Warning("Cloud save: the cloud copy could not be read, the local progress is not uploaded");
             yield break;
         }
-        if (read.IsCompletedSuccessfully && read.Result != null) yield break;
+        if (read.Result != null) yield break;
         yield return WaitForTask(RemoteProgressRepository.FlushChanges(local), RepositoryTimeout);
     }
 

@@ -35,15 +35,24 @@ public static class RemoteProgressRepository
     {
         try
         {
-            var snapshot = await Node().GetValueAsync();
-            string? json = snapshot.GetRawJsonValue();
-            if (!snapshot.Exists || string.IsNullOrEmpty(json) || json == "\"\"") return null;
-            return RemoteProgress.Deserialize(json);
+            return await Read();
         }
         catch (Exception ex)
         {
             DescriptiveError.Log(ex, "RestoreRemoterogress");
             return null;
         }
+    }
+
+    /// <summary>
+    /// The cloud record, null only when there is none; a failed read faults the task, so that a caller
+    /// deciding whether to upload can tell "no copy" from "could not look".
+    /// </summary>
+    public static async Task<RemoteProgress?> Read()
+    {
+        var snapshot = await Node().GetValueAsync();
+        string? json = snapshot.GetRawJsonValue();
+        if (!snapshot.Exists || string.IsNullOrEmpty(json) || json == "\"\"") return null;
+        return RemoteProgress.Deserialize(json);
     }
 }
