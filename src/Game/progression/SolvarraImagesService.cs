@@ -16,6 +16,12 @@ public class SolvarraImagesService : TuvoSingleton<SolvarraImagesService>
         yield break;
     }
 
+    /// <summary>Loads the picture metadata and downloads the current level's picture and the next missing ones.</summary>
+    public virtual IEnumerator Initialize()
+    {
+        yield break;
+    }
+
     /// <summary>The current level's picture and the next missing one; nothing to fetch yet.</summary>
     public virtual IEnumerator DownloadNext()
     {

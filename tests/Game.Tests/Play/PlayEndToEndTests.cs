@@ -203,10 +203,12 @@ public sealed class PlayEndToEndTests
         {
             var ui = s.Ui();
             if (Playing(ui)) return true;
-            if (ui is { } u && u.GetProperty("popup").ValueKind != JsonValueKind.Null)
+            // The consent form is the consent SDK's own dialog over the game, not one of its popups.
+            if (ui is { } u && (u.GetProperty("popup").ValueKind != JsonValueKind.Null
+                || u.GetProperty("buttons").EnumerateArray().Any(b => b.GetProperty("name").GetString() == "Consent")))
             {
                 var confirm = u.GetProperty("buttons").EnumerateArray()
-                    .FirstOrDefault(b => b.GetProperty("name").GetString() is "Confirm" or "Accept" or "Agree" or "Ok" or "OK");
+                    .FirstOrDefault(b => b.GetProperty("name").GetString() is "Confirm" or "Accept" or "Agree" or "Ok" or "OK" or "Consent");
                 if (confirm.ValueKind == JsonValueKind.Object)
                 {
                     s.Click(confirm.GetProperty("at"));

@@ -22,13 +22,16 @@ public class GameWindowStartTests
         var dir = Directory.CreateTempSubdirectory("solvarra-start-e2e");
         try
         {
-            // First run: the language popup; its OK button sits at half the width, 59 % down the window.
+            // First run: the language popup; its OK button sits at half the width, 59 % down the window; then
+            // the consent form, whose Consent button sits two thirds down.
             // Second run: a returning player, who ends on the menu with the wheel popup.
             var script = """
                 "$1" > "$2/first.log" 2>&1 & game=$!
                 sleep 2
                 eval "$(xdotool search --sync --name Solvarra getwindowgeometry --shell)"
                 xdotool mousemove $((X + WIDTH / 2)) $((Y + HEIGHT * 59 / 100)) click 1
+                sleep 3
+                xdotool mousemove $((X + WIDTH / 2)) $((Y + HEIGHT * 667 / 1000)) click 1
                 sleep 5
                 kill $game; wait $game
                 "$1" > "$2/second.log" 2>&1 & game=$!
@@ -50,6 +53,7 @@ public class GameWindowStartTests
             string second = File.ReadAllText(Path.Combine(dir.FullName, "second.log"));
             Assert.True(first.Contains("To screen GameplayView"), $"first run:\n{first}\n{stderr.Result}");
             Assert.Contains("First lang selected: EN", first);
+            Assert.Contains("Consent retrieved", first);
             Assert.DoesNotContain("To screen MenuView", first);
             Assert.True(second.Contains("To screen LuckyWheelPopupView"), $"second run:\n{second}");
             Assert.True(second.IndexOf("To screen MenuView") < second.IndexOf("To screen LuckyWheelPopupView"));

@@ -142,6 +142,9 @@ public sealed class LoaderTests : IDisposable
     {
         state.ReturningPlayer();
         GameScene.Build(contentServices: false);
+        Assert.True(host.StepUntil(() => ConsentFormView.Current != null, 30));
+        ConsentFormView.Current!.Answer(true);
+        for (int i = 0; i < 60 && Navigation.CurrentScreen is not MenuView; i++) { host.Step(); Thread.Sleep(1); } // the answer is stored off the main thread
         Assert.True(host.StepUntil(() => Navigation.CurrentScreen is MenuView, 30));
         Assert.True(AS.HasGameLoaded);
         Assert.True(AB.Tests.ContainsKey(nameof(GoldProfile2)));

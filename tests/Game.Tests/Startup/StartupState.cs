@@ -35,6 +35,8 @@ public sealed class StartupState : IDisposable
         Database = new LocalRealtimeDatabase(Path.Combine(root, "db"), new LocalDatabaseOptions { SeedFile = null, Faults = DatabaseFaults });
         GameDatabase.Instance = Database;
         GameServices.Crash = Crash;
+        // The run's local services under this test's data folder.
+        GameServices.Platform = new Solvarra.Platform.PlatformServices();
         Auth = new LocalAuthService(Path.Combine(root, "auth"));
         GameServices.Auth = Auth;
     }
@@ -51,6 +53,8 @@ public sealed class StartupState : IDisposable
     public void Dispose()
     {
         GameServices.Crash = null!;
+        GameServices.Platform.Dispose();
+        GameServices.Platform = null!;
         GameServices.Auth = null!;
         GameDatabase.Instance = null!;
         Database.Dispose();

@@ -22,6 +22,9 @@ public class AdsService : TuvoSingleton<AdsService>
     /// <summary>Nothing to load for the stand-in advert.</summary>
     public static void LoadRewardedAd() => Log.Info("[ads] rewarded ad requested");
 
+    /// <summary>Nothing to load for the stand-in advert.</summary>
+    public static void LoadInterstitialAd() => Log.Info("[ads] interstitial requested");
+
     /// <summary>Shows a rewarded advert and calls back with how it ended; without a canvas it is not displayed.</summary>
     public static void ShowRewardedAd(Action<AdViewResult> callback, AdsPlacement placement, bool toast)
     {

@@ -31,6 +31,12 @@ public static class GameScene
         services.AddComponent<AvatarImageService>();
         services.AddComponent<RemoteProgressService>();
         services.AddComponent<RemoteActionsService>();
+        services.AddComponent<Wallet>();
+        services.AddComponent<AdsService>();
+        services.AddComponent<AuthenticationService>();
+        services.AddComponent<FacebookAuthHandler>();
+        services.AddComponent<GoogleAuthHandler>();
+        services.AddComponent<AppleAuthHandler>();
         if (contentServices)
         {
             services.AddComponent<LevelServer>();
@@ -62,6 +68,8 @@ public static class GameScene
         PlayPopups.Add(popups);
         View<RegisterPopupView>(popups);
         View<EditProfilePopupView>(popups);
+        View<TermsAndConditionView>(popups);
+        View<ShopPopupView>(popups);
 
         var navigation = new GameObject("Navigation", root);
         navigation.SetActive(false);

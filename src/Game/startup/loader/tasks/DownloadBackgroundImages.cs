@@ -1,6 +1,13 @@
+using System.Collections;
+
 namespace TuvoGames;
 
-// Placeholder: the picture collection download belongs to the start-up tasks' own step; until then it reports success at once.
+/// <summary>Loads the picture collection and downloads the pictures the next levels need before start-up goes on.</summary>
 public sealed class DownloadBackgroundImages : StartupTask
 {
+    public override IEnumerator RunRoutine()
+    {
+        var images = SolvarraImagesService.Exists ? SolvarraImagesService.Instance : SolvarraImagesService.FindInstance();
+        if (images != null) yield return images.Initialize();
+    }
 }

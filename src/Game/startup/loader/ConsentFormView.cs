@@ -1,0 +1,58 @@
+using System.Numerics;
+using Solvarra.Engine;
+
+namespace TuvoGames;
+
+/// <summary>
+/// The consent SDK's form on this machine, drawn in the game window over everything: why the data is used,
+/// Consent and Do not consent. Resolves to the answer; dismissed without one (time-out, scene gone) it is cancelled.
+/// </summary>
+public class ConsentFormView : TuvoBehaviour
+{
+    TaskCompletionSource<bool>? _answer;
+
+    public static ConsentFormView? Current { get; private set; }
+
+    public static Task<bool> Show()
+    {
+        Current?.Dismiss();
+        var (root, card) = StartupDialog.Create("ConsentForm", new Vector2(940, 1180));
+        var view = root.AddComponent<ConsentFormView>();
+        view._answer = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        StartupDialog.Ribbon(card, "Your privacy", StartupDialog.Purple);
+        var text = StartupDialog.Text(card, "Body",
+            "Solvarra and its partners use data from this device, such as an advertising identifier, "
+            + "to show ads, measure them and understand how the game is played.\n\n"
+            + "You can choose whether your data is used for personalised ads. "
+            + "Either way the game stays free and complete.", 40, StartupDialog.Indigo);
+        text.LineSpacing = 1.15f;
+        StartupDialog.Place(text.GameObject, new Vector2(0.5f, 1), new Vector2(0, -480), new Vector2(820, 600));
+        var yes = StartupDialog.PillButton(card, "Consent", "Consent", Color.FromHex("#3bb273"), new Vector2(0.5f, 0), new Vector2(0, 270), new Vector2(620, 130));
+        yes.OnClick += () => view.Answer(true);
+        var no = StartupDialog.PillButton(card, "DoNotConsent", "Do not consent", Color.FromHex("#9a96ab"), new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(620, 120));
+        no.OnClick += () => view.Answer(false);
+        Current = view;
+        return view._answer.Task;
+    }
+
+    public void Answer(bool agreed) => Close(t => t.TrySetResult(agreed));
+
+    /// <summary>Takes the form away without an answer.</summary>
+    public void Dismiss() => Close(t => t.TrySetCanceled());
+
+    void Close(Action<TaskCompletionSource<bool>> settle)
+    {
+        if (Current == this) Current = null;
+        var pending = _answer;
+        _answer = null;
+        if (!GameObject.IsDestroyed) GameObject.Destroy(GameObject);
+        if (pending != null) settle(pending);
+    }
+
+    public override void OnDestroy()
+    {
+        if (Current == this) Current = null;
+        _answer?.TrySetCanceled();
+        base.OnDestroy();
+    }
+}
