@@ -156,14 +156,15 @@ public sealed class RemoteParameterTests : IDisposable
         Assert.Equal(4, RemoteConfigManager.WelcomeGift.Value);
     }
 
-    // The local service answers from another thread: give it real time between frames.
+    // The local service answers from another thread: frames go at about real speed, so a slow machine
+    // does not run into the routine's own 10 s limit before the answer comes.
     static bool Pump(HeadlessHost host, Func<bool> done)
     {
-        for (int i = 0; i < 300; i++)
+        for (int i = 0; i < 500; i++)
         {
             host.Step();
             if (done()) return true;
-            Thread.Sleep(2);
+            Thread.Sleep(15);
         }
         return false;
     }
