@@ -117,4 +117,57 @@ public sealed class PiggyBankTests
         scene.Host.StepSeconds(2f);
         Assert.Equal(gold + 10, Purse.GoldAmount);
     }
+
+    [Fact]
+    public void The_first_bonus_word_flies_in_and_opens_the_list_once()
+    {
+        using var scene = new PlayPopupScene(level: 4, () => LS.Milestone(Milestone.TargetedHintTutorialCompleted));
+        var button = scene.View.bonusWordsButton!;
+        Assert.False(button.IsEnabled);
+        var play = new PlayTestDrag(scene);
+        play.DragWord("OR");
+        scene.Host.StepSeconds(0.4f);
+        scene.Shot("bonus-flying");
+        Assert.True(button.IsEnabled);
+        Assert.Equal(1, scene.Cache.FinalGoldAmount);
+        scene.Host.StepSeconds(2f);
+        Assert.Equal(nameof(BonusWordsPopupView), scene.TopPopup);
+        Assert.Equal(1, button.amountIndicatior!.amount);
+        Assert.Equal(new[] { "OR" }, BonusWordsPopupView.Instance!.bonusWordsLayout!.GameObject
+            .GetComponentsInChildren<BonusWord>().Select(w => w.text!.Text));
+        scene.Shot("bonus-first-popup");
+        scene.Click(button.GameObject);
+        scene.Host.StepSeconds(1f);
+        Assert.Null(scene.TopPopup);
+
+        play.DragWord("FRO");
+        scene.Host.StepSeconds(3f);
+        Assert.Null(scene.TopPopup);
+    }
+}
+
+/// <summary>Drags words across the wheel of a play scene with popups.</summary>
+sealed class PlayTestDrag(PlayPopupScene scene)
+{
+    public void DragWord(string word)
+    {
+        var letters = scene.View.wheelView!.letterViews;
+        var used = new HashSet<WheelLetterView>();
+        var points = word.Select(c =>
+        {
+            var l = letters.First(v => v.Letter == c && used.Add(v));
+            return new System.Numerics.Vector2(l.Transform.Position.X, l.Transform.Position.Y);
+        }).ToList();
+        var input = scene.Host.Input;
+        input.PointerDown(points[0]);
+        scene.Host.Step(2);
+        for (int i = 1; i < points.Count; i++)
+            for (int s = 1; s <= 4; s++)
+            {
+                input.PointerMove(System.Numerics.Vector2.Lerp(points[i - 1], points[i], s / 4f));
+                scene.Host.Step();
+            }
+        input.PointerUp(points[^1]);
+        scene.Host.Step(2);
+    }
 }

@@ -183,8 +183,14 @@ public class BonusWordsButton : GameplayActionButton<BonusWordsButton>
     {
         const float side = 130;
         var go = ActionUi.RoundButton(parent, "BonusWordsButton", "", ActionUi.Gold, new Vector2(0.5f), side, Vector2.Zero);
-        var ringT = ActionUi.Rect("Fill", go, new Vector2(0.5f), new Vector2(side + 18));
-        ringT.GameObject.SetAsFirstSibling();
+        // The fill shows as a ring round the disc: a filled image clipped to a circle behind the button's face.
+        var maskT = ActionUi.Rect("FillMask", go, new Vector2(0.5f), new Vector2(side + 22));
+        maskT.GameObject.SetAsFirstSibling();
+        var maskShape = maskT.GameObject.AddComponent<Circle>();
+        maskShape.Color = Color.White.WithAlpha(0.35f);
+        maskShape.RaycastTarget = false;
+        maskT.GameObject.AddComponent<Mask>();
+        var ringT = ActionUi.Full("Fill", maskT.GameObject);
         var ring = ringT.GameObject.AddComponent<Image>();
         ring.Type = ImageType.Filled;
         ring.FillMethod = FillMethod.Radial360;

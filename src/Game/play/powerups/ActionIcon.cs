@@ -19,12 +19,15 @@ public class ActionIcon : Graphic
         var c = ctx.Canvas;
         float s = Math.Min(rect.Width, rect.Height);
         float cx = rect.MidX, cy = rect.MidY;
-        var fill = ctx.Paint(ToSk(Color, ctx.Alpha));
-        fill.IsAntialias = true;
-        var stroke = ctx.Paint(ToSk(Color, ctx.Alpha), SKPaintStyle.Stroke, s * 0.1f);
-        stroke.IsAntialias = true;
-        stroke.StrokeCap = SKStrokeCap.Round;
-        stroke.StrokeJoin = SKStrokeJoin.Round;
+        var colour = ToSk(Color, ctx.Alpha);
+        // Own paints: the context hands out one shared paint.
+        using var fill = new SKPaint { Color = colour, IsAntialias = true };
+        using var stroke = new SKPaint
+        {
+            Color = colour, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = s * 0.1f,
+            StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round,
+        };
+        using var ring = new SKPaint { Color = colour, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = s * 0.07f };
         switch (Icon)
         {
             case Kind.Shuffle:
@@ -46,15 +49,12 @@ public class ActionIcon : Graphic
                 float r = s * 0.24f;
                 c.DrawCircle(cx, cy - s * 0.08f, r, fill);
                 c.DrawRect(new SKRect(cx - r * 0.55f, cy + s * 0.1f, cx + r * 0.55f, cy + s * 0.24f), fill);
-                var bar = ctx.Paint(ToSk(Color, ctx.Alpha), SKPaintStyle.Stroke, s * 0.05f);
-                bar.StrokeCap = SKStrokeCap.Round;
-                c.DrawLine(cx - r * 0.45f, cy + s * 0.3f, cx + r * 0.45f, cy + s * 0.3f, bar);
+                stroke.StrokeWidth = s * 0.05f;
+                c.DrawLine(cx - r * 0.45f, cy + s * 0.3f, cx + r * 0.45f, cy + s * 0.3f, stroke);
                 break;
             }
             case Kind.Target:
             {
-                var ring = ctx.Paint(ToSk(Color, ctx.Alpha), SKPaintStyle.Stroke, s * 0.07f);
-                ring.IsAntialias = true;
                 c.DrawCircle(cx, cy, s * 0.3f, ring);
                 c.DrawCircle(cx, cy, s * 0.17f, ring);
                 c.DrawCircle(cx, cy, s * 0.06f, fill);
@@ -62,8 +62,6 @@ public class ActionIcon : Graphic
             }
             case Kind.Wheel:
             {
-                var ring = ctx.Paint(ToSk(Color, ctx.Alpha), SKPaintStyle.Stroke, s * 0.07f);
-                ring.IsAntialias = true;
                 float r = s * 0.3f;
                 c.DrawCircle(cx, cy, r, ring);
                 for (int i = 0; i < 4; i++)
@@ -98,9 +96,9 @@ public class ActionIcon : Graphic
             case Kind.Coin:
             {
                 c.DrawCircle(cx, cy, s * 0.34f, fill);
-                var rim = ctx.Paint(new SKColor(255, 236, 170, (byte)(255 * ctx.Alpha * Color.A)), SKPaintStyle.Stroke, s * 0.05f);
-                rim.IsAntialias = true;
-                c.DrawCircle(cx, cy, s * 0.24f, rim);
+                ring.Color = new SKColor(255, 236, 170, colour.Alpha);
+                ring.StrokeWidth = s * 0.05f;
+                c.DrawCircle(cx, cy, s * 0.24f, ring);
                 break;
             }
         }

@@ -61,7 +61,7 @@ public class TargetedHintTutorialView2 : GamePopupView<TargetedHintTutorialView2
         icon.Transform.AnchoredPosition = new Vector2(-230, 0);
         PowerUpTutorial.Cell(picture.GameObject, "Cell1", new Vector2(40, 0), Color.White.WithAlpha(0.6f), "");
         var letter = PowerUpTutorial.Cell(picture.GameObject, "Cell2", new Vector2(200, 0), ActionUi.Purple, "A");
-        ActionUi.Icon(picture.GameObject, "Tap", ActionIcon.Kind.Target, ActionUi.Gold, new Vector2(0.5f), 120, new Vector2(200, 0));
+        ActionUi.Icon(picture.GameObject, "Tap", ActionIcon.Kind.Target, ActionUi.Gold, new Vector2(0.5f), 90, new Vector2(265, -65));
         popup.popupSize = PopupSize.Medium;
         popup.canvas = CanvasService.Exists ? CanvasService.Instance!.DefaultCanvas : null;
         popup.gotItButton = gotIt;
