@@ -42,7 +42,7 @@ public sealed class PlayEndToEndTests
         public Session()
         {
             dir = Directory.CreateTempSubdirectory("solvarra-play-e2e").FullName;
-            Shots = Environment.GetEnvironmentVariable("SOLVARRA_SHOTS") ?? Path.Combine(dir, "shots");
+            Shots = Environment.GetEnvironmentVariable("SOLVARRA_TEST_FRAMES") ?? Path.Combine(dir, "shots");
             Directory.CreateDirectory(Shots);
             var devDir = Directory.CreateDirectory(Path.Combine(dir, "data", "Solvarra", "dev")).FullName;
             File.WriteAllText(Path.Combine(devDir, "ui-probe"), "");
@@ -156,7 +156,7 @@ public sealed class PlayEndToEndTests
             File.WriteAllText(Path.Combine(dir, "stop"), "");
             if (!xvfb.WaitForExit(20_000)) xvfb.Kill(true);
             xvfb.Dispose();
-            if (Environment.GetEnvironmentVariable("SOLVARRA_SHOTS") == null)
+            if (Environment.GetEnvironmentVariable("SOLVARRA_TEST_FRAMES") == null)
                 try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }

@@ -9,7 +9,7 @@ public sealed class PlayScreenTests
 {
     static void Shot(PlayTestScene scene, string name)
     {
-        var dir = Environment.GetEnvironmentVariable("SOLVARRA_SHOTS");
+        var dir = Environment.GetEnvironmentVariable("SOLVARRA_TEST_FRAMES");
         if (dir != null) scene.Host.SaveFrame(Path.Combine(dir, name + ".png"));
     }
 
@@ -184,5 +184,31 @@ public sealed class PlayScreenTests
         Assert.False(scene.Puzzle.IsSolved("OF") && !forCells.Intersect(scene.Puzzle.GetPositionsForWord("OF")!).Any());
         scene.DragWord("FRO");
         Assert.True(scene.Puzzle.IsSolved("FRO"));
+    }
+
+    [Fact]
+    public void ABonusWordThatFitsBecomesASecretWordAndStaysAfterARestart()
+    {
+        using var scene = new PlayTestScene(level: 5);
+        scene.DragWord("ON");
+        Assert.True(scene.Puzzle.SolvedSecretWords.ContainsKey("ON"), string.Join(",", PlaySound.Recent) + " / " + string.Join(",", scene.Puzzle.SolvedBonusWords) + " hard=" + Bootstrap.IsHardLevel + " mode=" + Bootstrap.GameMode);
+        Assert.Equal("Positive4", PlaySound.Recent.Last(s => !s.StartsWith("Letter")));
+        var secretCells = scene.Puzzle.GetPositionsForSecretWord("ON")!;
+        var newCell = secretCells.Single(c => !scene.Puzzle.GetAllPositionsAsSet().Contains(c));
+        var box = scene.Grid.LetterBoxes.Single(b => b.Position == newCell);
+        Assert.True(box.IsSecret);
+        Assert.False(box.IsEmpty);
+        scene.Host.StepSeconds(1.5f);
+        Assert.Equal(1f, box.filledCanvasGroup!.Alpha);
+        Shot(scene, "play-secret");
+
+        scene.DragWord("ON");
+        Assert.Equal("Error4", PlaySound.Recent.Last(s => !s.StartsWith("Letter")));
+
+        scene.Restart();
+        Assert.True(scene.Puzzle.SolvedSecretWords.ContainsKey("ON"));
+        var restored = scene.Grid.LetterBoxes.Single(b => b.Position == newCell);
+        Assert.True(restored.IsSecret);
+        Assert.Equal(scene.Puzzle.SolvedSecretLetters[newCell], restored.Letter);
     }
 }

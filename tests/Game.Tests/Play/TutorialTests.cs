@@ -64,7 +64,7 @@ public sealed class TutorialTests
     [Fact]
     public void The_welcome_gift_is_credited_exactly_once_across_a_restart()
     {
-        using var scene = new PlayPopupScene(level: 10);
+        using var scene = new PlayPopupScene(level: RemoteConfigManager.WelcomeGift.DefaultValue);
         int gold = Purse.GoldAmount, hints = Purse.PowerUpAmount(PowerUpType.Hint), targeted = Purse.PowerUpAmount(PowerUpType.TargetedHint);
         scene.Host.StepSeconds(3f);
         Assert.Equal(nameof(WelcomeGiftView), scene.TopPopup);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Solvarra.Engine;
 using TuvoGames.Gameplay;
+using TuvoGames.Services;
 
 namespace TuvoGames;
 
@@ -51,6 +52,11 @@ public abstract class GameBroker : TuvoBehaviour
             informationBag != null && informationBag.TryGetValue(key, out var v) && v != null
             || timeOutInSeconds > 0 && Time.TimeSinceStart - start >= timeOutInSeconds);
     }
+
+    /// <summary>Uses one from stock or pays for it.</summary>
+    public virtual bool CouldBuy(PowerUpType type) => Wallet.BuyPowerUp(type);
+
+    public virtual int PowerUpAmount(PowerUpType type) => Wallet.PowerUpAmount(type);
 
     public SinglePlayerBroker? SinglePlayerBroker => this as SinglePlayerBroker;
 

@@ -78,9 +78,15 @@ public class SinglePlayerBroker : GameBroker
     public override void CompleteTheGame(bool isForced, bool showCompleteScreen)
     {
         if (!Bootstrap.IsDailyChallenge) SinglePlayerProgress.LevelCompleted();
+        if (Puzzle != null)
+        {
+            ReportData.SolvedWords = Puzzle.SolvedBonusWords.Concat(Puzzle.SolvedWords).ToHashSet();
+            ReportData.Puzzle = Puzzle;
+        }
         Bootstrap.IsLevelFinished = true;
         Bootstrap.LockGameplay();
         if (IsActiveAndEnabled) StartRoutine(ShowLevelCompleteScreen());
+        Tracking.TrackPuzzleCompleted(LevelInformation);
         try { if (SelectedWordView.Exists) SelectedWordView.Instance!.WordNotFound(false); }
         catch (Exception ex) { Log.Exception(ex, "dismissing the word bubble"); }
         PlaySound.Play("Win");
@@ -89,7 +95,9 @@ public class SinglePlayerBroker : GameBroker
     public IEnumerator ShowLevelCompleteScreen()
     {
         MoveLevelName(0.6f);
+        if (UINavigation.Exists) UINavigation.Instance!.CloseAllPopups();
         yield return new WaitForSeconds(1f);
+        PlaySound.StopMusic();
         yield return new WaitForSeconds(0.1f);
         ToNextView();
     }
@@ -107,6 +115,7 @@ public class SinglePlayerBroker : GameBroker
         bool finished = Bootstrap.IsLevelFinished;
         if (finished) ToMenu();
         MoveLevelName(0.5f);
+        if (AdsService.Exists) AdsService.Instance!.HideBanners();
         if (!GameplayView.Exists) return;
         var view = GameplayView.Instance!;
         view.StartRoutine(view.RemoveFast(() => { if (!finished) ToMenu(); }, 0f));

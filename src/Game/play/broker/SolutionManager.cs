@@ -45,6 +45,7 @@ public class SolutionManager : TuvoSingleton<SolutionManager>
             case SolveWordResult.Bonusword:
                 Bubble?.DismissAnimate();
                 Bonus?.BonusWordFound(false);
+                GameplayStats.IncreaseStat("bonus_count");
                 AnimateLast(puzzle);
                 PlaySound.Play("Positive2");
                 break;
@@ -91,8 +92,9 @@ public class SolutionManager : TuvoSingleton<SolutionManager>
 
     void Secret(CrosswordPuzzle puzzle, string word)
     {
-        // The cell views are as they were for the word check, so the search gives the same cells.
-        var cells = SearchSecretWord.Execute(word);
+        // The cells the word check has just placed the word in, in letter order. Searching again would not
+        // find them: the puzzle already counts them as secret cells.
+        var cells = puzzle.GetPositionsForSecretWord(word) ?? SearchSecretWord.Execute(word);
         if (cells != null && LetterBoxManager.Exists)
             for (int i = 0; i < word.Length && i < cells.Length; i++)
                 LetterBoxManager.Instance!.SolveSecretLetter(puzzle, word, word[i], cells[i], i);

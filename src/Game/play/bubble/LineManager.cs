@@ -40,7 +40,11 @@ public class LineManager : GameplayObject<LineManager>
         var selected = gameBroker.SelectedLetters;
         if (selected == null || selected.Count == 0)
         {
-            if (Time.TimeSinceStart - lastPlayed > 300) lastPlayed = Time.TimeSinceStart;
+            if (Time.TimeSinceStart - lastPlayed > 300)
+            {
+                lastPlayed = Time.TimeSinceStart;
+                CorvelCommon.ResetScreenSleepSetting();
+            }
             if (positionLen != 0)
             {
                 positionLen = 0;

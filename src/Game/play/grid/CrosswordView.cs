@@ -19,8 +19,8 @@ public class CrosswordView : GameplayObject<CrosswordView>
     public List<DefaultLetterBox> LetterBoxes = new();
     public float height;
 
-    /// <summary>The remote speed-test value; the faster flows are off until configuration serves it.</summary>
-    public static int SpeedTest { get; set; }
+    /// <summary>The remote speed-test value, read at each use.</summary>
+    public static int SpeedTest => RemoteConfigManager.SpeedTest.Value;
 
     public override void Initialize(GameBroker broker) => base.Initialize(broker);
 
@@ -145,6 +145,9 @@ public class CrosswordView : GameplayObject<CrosswordView>
         box.IsEmpty = false;
         box.IsSecret = true;
         box.Configure(puzzle!, c, position, new Vector2(letterSize, letterSize));
+        // Secret letters sit on a lighter tile than the board's own.
+        box.letterBoxColor = Color.Lerp(box.letterBoxColor, Color.White, 0.35f);
+        box.letterContainerImage!.Color = box.letterBoxColor;
         if (gameBroker != null) gameBroker.LetterBoxViews = LetterBoxes;
         return box;
     }

@@ -13,7 +13,7 @@ namespace TuvoGames;
 /// </summary>
 public static class GameplayScreen
 {
-    public const float GridTop = 1690, GridBottom = 1030, WheelCentreY = 450, BubbleY = 925;
+    public const float GridTop = 1725, GridBottom = 1000, WheelCentreY = 450, BubbleY = 925;
 
     /// <summary>A canvas with the services the play screen needs when the scene has none.</summary>
     public static GameObject CreateCanvas()
@@ -67,7 +67,7 @@ public static class GameplayScreen
         title.Transform.LocalPosition = titleHidden.Transform.LocalPosition;
 
         // Grid on a soft translucent panel.
-        var panel = Centre(new GameObject("GridPanel", safeArea), new Vector2(540, (GridTop + GridBottom) / 2), new Vector2(1030, GridTop - GridBottom + 60));
+        var panel = Centre(new GameObject("GridPanel", safeArea), new Vector2(540, (GridTop + GridBottom) / 2), new Vector2(1030, GridTop - GridBottom + 40));
         var panelShape = panel.AddComponent<RoundedRect>();
         panelShape.RaycastTarget = false;
         panelShape.CornerRadius = 48;
@@ -155,6 +155,8 @@ public static class GameplayScreen
         solution.bonusWordsButton = bonus;
         managersObject.AddComponent<LetterBoxManager>();
         var actions = ActionRow.Create(safeArea, managersObject, bonus);
+        view.trackingManager = managersObject.AddComponent<TrackingManager>();
+        view.spinX2Manager = managersObject.AddComponent<SpinX2Manager>();
         var broker = managersObject.AddComponent<SinglePlayerBroker>();
         broker.levelNameView = title.Transform;
         broker.levelNameViewHidden = titleHidden.Transform;

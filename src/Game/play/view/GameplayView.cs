@@ -25,6 +25,8 @@ public class GameplayView : GameView<GameplayView>
     public BonusWordsButton? bonusWordsButton;
     public GameplayActionsManager? gameplayActionsManager;
     public SinglePlayerBroker? singlePlayerBroker;
+    public TrackingManager? trackingManager;
+    public SpinX2Manager? spinX2Manager;
     public GameplayViewsManager? gameplayViewsManager;
     public bool Instant;
     public GameBroker? gameBroker;
@@ -51,6 +53,8 @@ public class GameplayView : GameView<GameplayView>
         base.OnViewOpen();
         GameObject.SetActive(true);
         Compose();
+        ActionLogger.Log("Game");
+        MenuActionUtility.MenuLocked = false;
         Bootstrap.LockGameplay();
         solutionManager?.Restart();
         switch (Bootstrap.GameMode)
@@ -68,19 +72,27 @@ public class GameplayView : GameView<GameplayView>
                 Log.Warning($"no game starts in the mode {Bootstrap.GameMode}");
                 break;
         }
+        // The device never dims while a game is open.
+        CorvelCommon.ScreenNeverSleep();
+        if (RemoteProgressService.Exists) RemoteProgressService.Instance!.Flush();
     }
 
     public override void OnViewClose()
     {
         base.OnViewClose();
         StopManagers();
+        CorvelCommon.ResetScreenSleepSetting();
+        if (RemoteProgressService.Exists) RemoteProgressService.Instance!.Flush();
     }
 
     public override void OnBackClick()
     {
+        if (MainButtonView.Exists) MainButtonView.Instance!.SetButtonText();
         PlaySound.Play("UITight2");
+        MenuActionUtility.MenuLocked = false;
         if (BackgroundView.Exists) BackgroundView.Instance!.ReturnToMenu(0.4f);
         gameBroker?.ExitTheGame();
+        Tracking.TrackGameClosed(gameBroker?.LevelInformation);
     }
 
     public void Initialize(GameBroker broker)
@@ -150,7 +162,8 @@ public class GameplayView : GameView<GameplayView>
     IEnumerator ConfigureSinglePlayerGame()
     {
         ResetGameplayView();
-        managers = new List<IGameObject?> { selectedWordView, crosswordView, lineManager, dragManager, wheelView, gameplayActionsManager }
+        ActionLogger.Log($"SG{LSh.CurrentLevel}");
+        managers = new List<IGameObject?> { selectedWordView, crosswordView, lineManager, dragManager, gameplayActionsManager, trackingManager, wheelView, spinX2Manager }
             .OfType<IGameObject>().ToList();
         var levelset = RemoteConfigManager.Levelset.LevelsetId;
         if (!string.IsNullOrEmpty(levelset) && !CrosswordPuzzleRepository.LevelsetLevelExists(levelset))
@@ -161,15 +174,36 @@ public class GameplayView : GameView<GameplayView>
         InitializeManagers();
         crosswordView?.Create();
         wheelView?.Create();
+        Tracking.TrackGameStart(gameBroker.LevelInformation);
         yield return DrawSinglePlayerGame();
+        if (MainButtonView.Exists) MainButtonView.Instance!.SetButtonText();
         var choice = gameplayViewsManager?.ShowGameStartView() ?? UnlockWithoutPopups();
-        if (choice == GameplayViews.None) yield return new WaitForSeconds(0.5f);
+        if (choice != GameplayViews.None) StartRoutine(CheckShade());
+        else
+        {
+            yield return new WaitForSeconds(0.5f);
+            if (BackgroundView.Exists) BackgroundView.Instance!.ForceRemoveShade(0.1f);
+        }
         if (choice != GameplayViews.WelcomeGift && choice != GameplayViews.GameplayTutorial)
             foreach (var dashed in Scene.FindObjectsOfType<DashedLineManager>())
             {
                 try { GameObject.Destroy(dashed.GameObject); }
                 catch (Exception ex) { Log.Exception(ex, "removing a dashed line"); }
             }
+    }
+
+    // A start popup that closed without taking the shade with it: from the 8th quiet check on, clear it.
+    IEnumerator CheckShade()
+    {
+        int counted = 0;
+        for (int pass = 0; pass < 20; pass++)
+        {
+            yield return new WaitForSeconds(0.2f);
+            bool popupOpen = UINavigation.Exists && UINavigation.Instance!.IsAnyPopupOpen;
+            if (popupOpen || !BackgroundView.Exists || !BackgroundView.Instance!.HasShade()) continue;
+            counted++;
+            if (counted >= 8) BackgroundView.Instance.ForceRemoveShade(0.1f);
+        }
     }
 
     static GameplayViews UnlockWithoutPopups()

@@ -16,9 +16,6 @@ public class GameplayViewsManager : TuvoSingleton<GameplayViewsManager>
     /// </summary>
     public static readonly Dictionary<GameplayViews, Action> Openers = new();
 
-    // Levels at which the power-up tutorials open; the remote values replace these when served.
-    public static int ShuffleEnableLevel = 2, HintEnableLevel = 3, TargetedHintEnableLevel = 4, LuckyWheelButtonEnableLevel = 5;
-    public static int WelcomeGiftLevel = 10;
 
     public GameplayViews ShowGameStartView()
     {
@@ -50,6 +47,8 @@ public class GameplayViewsManager : TuvoSingleton<GameplayViewsManager>
         if (ShouldShowShuffleTutorial()) return GameplayViews.ShuffleTutorial;
         if (ShouldShowHintTutorial()) return GameplayViews.HintTutorial;
         if (ShouldShowTargetedHintTutorial()) return GameplayViews.TargetedHintTutorial;
+        if (ShouldShowAskRatingPopup()) return GameplayViews.AskRatingPopup;
+        if (ShouldShowLuckyWheel()) return GameplayViews.LuckyWheel;
         return GameplayViews.None;
     }
 
@@ -62,21 +61,32 @@ public class GameplayViewsManager : TuvoSingleton<GameplayViewsManager>
     public bool ShouldShowWelcomeGift() =>
         WelcomeGiftLevel > 0 && levelId == WelcomeGiftLevel && !LS.HasMilestoneReached(Milestone.WelcomeGiftCompleted);
 
+    // The remote value once configuration has given one, else its built-in default.
+    static int WelcomeGiftLevel
+    {
+        get
+        {
+            var p = RemoteConfigManager.WelcomeGift;
+            return p.Version >= 0 || p.Value != 0 ? p.Value : p.DefaultValue;
+        }
+    }
+
     public bool ShouldShowGameplayTutorial() =>
         levelId == 1 && Bootstrap.IsSinglePlayer && !LS.HasMilestoneReached(Milestone.GameplayTutorialCompleted);
 
     public bool ShouldShowShuffleTutorial() =>
-        levelId == ShuffleEnableLevel && Bootstrap.IsSinglePlayer && !LS.HasMilestoneReached(Milestone.ShuffleTutorialCompleted);
+        levelId == Config.ShuffleEnableLevel && Bootstrap.IsSinglePlayer && !LS.HasMilestoneReached(Milestone.ShuffleTutorialCompleted);
 
     public bool ShouldShowHintTutorial() =>
-        levelId == HintEnableLevel && Bootstrap.IsSinglePlayer && !LS.HasMilestoneReached(Milestone.HintTutorialCompleted);
+        levelId == Config.HintEnableLevel && Bootstrap.IsSinglePlayer && !LS.HasMilestoneReached(Milestone.HintTutorialCompleted);
 
     public bool ShouldShowTargetedHintTutorial() =>
-        levelId == TargetedHintEnableLevel && Bootstrap.IsSinglePlayer && !LS.HasMilestoneReached(Milestone.TargetedHintTutorialCompleted);
+        levelId == Config.TargetedHintEnableLevel && Bootstrap.IsSinglePlayer && !LS.HasMilestoneReached(Milestone.TargetedHintTutorialCompleted);
 
-    public bool ShouldShowAskRatingPopup() => false;
+    public bool ShouldShowAskRatingPopup() => Bootstrap.IsSinglePlayer && RemoteConfigManager.AskRating.ShouldAskForRating(levelId);
 
-    public bool ShouldShowLuckyWheel() => false;
+    public bool ShouldShowLuckyWheel() =>
+        FreeGoldConfig.ShouldShowLuckyWheel && levelId >= Config.LuckyWheelButtonEnableLevel && Bootstrap.IsSinglePlayer;
 
     public void Show(Action open, float delay, bool unlockGameplay)
     {
@@ -91,14 +101,17 @@ public class GameplayViewsManager : TuvoSingleton<GameplayViewsManager>
 
     public void DoAfterWait(float delay, Action? action, bool unlockGameplay)
     {
-        if (IsActiveAndEnabled) StartRoutine(AfterWait(delay, action));
+        if (IsActiveAndEnabled) StartRoutine(AfterWait(delay, action, unlockGameplay));
         else action?.Invoke();
     }
 
-    IEnumerator AfterWait(float delay, Action? action)
+    IEnumerator AfterWait(float delay, Action? action, bool unlockGameplay)
     {
+        var nav = UINavigation.Exists ? UINavigation.Instance : null;
+        if (!unlockGameplay) nav?.DisableBodyClose();
         yield return new WaitForSeconds(delay);
         action?.Invoke();
         yield return new WaitForSeconds(0.4f);
+        if (!unlockGameplay) nav?.EnableBodyClose(true);
     }
 }

@@ -27,4 +27,13 @@ public static class Tracking
 
     /// <summary>Power-up use milestones for attribution (stand-in: logged).</summary>
     public static void TrackHintReach() => Log.Info($"[analytics] hint reach {LS.Get(SKe.TotalHintUsed)}");
+
+    public static void TrackGameStart(LevelInformation? info) =>
+        Log.Info($"[analytics] gameStarted level={info?.LevelId} language={info?.Language}");
+
+    public static void TrackGameClosed(LevelInformation? info) =>
+        Log.Info($"[analytics] gameClosed level={info?.LevelId} language={info?.Language}");
+
+    public static void TrackPuzzleCompleted(LevelInformation? info) =>
+        Log.Info($"[analytics] puzzleCompleted level={info?.LevelId} language={info?.Language} hash={info?.Puzzle?.LevelHash}");
 }
