@@ -4,11 +4,15 @@ using TuvoGames.UI;
 
 namespace TuvoGames;
 
-// Minimal stand-in: pick a language with the arrows and confirm it. The language popup replaces this file.
+// Least stand-in for the language picker until the menu features build it: the 34 native names in two
+// columns, the chosen one marked, and OK to confirm.
 public class LanguagePopupView : GamePopupView<LanguagePopupView>
 {
+    static readonly Color Marked = Color.FromHex("#8c11ff");
+    static readonly Color Plain = new(0.95f, 0.94f, 0.98f, 1f);
+
+    readonly List<(Language Language, RoundedRect Shape, Label Name)> rows = new();
     Language chosen = Language.EN;
-    Label? name;
     bool firstTime;
 
     public Language Chosen => chosen;
@@ -16,27 +20,41 @@ public class LanguagePopupView : GamePopupView<LanguagePopupView>
     public override void Awake()
     {
         base.Awake();
-        var parts = PopupFrame.Build(GameObject, "Language", new Vector2(860, 640), closeButton: false);
+        var parts = PopupFrame.Build(GameObject, "Language", new Vector2(960, 1560), closeButton: false);
         content = parts.Content;
         var body = parts.Body.GameObject;
-        name = ViewParts.Text("Name", body, new Vector2(0.5f, 0.68f), new Vector2(520, 110), "", 64, PopupFrame.Ink);
-        ViewParts.Pill("Previous", body, new Vector2(0.1f, 0.68f), new Vector2(110, 110), "<", ViewParts.Purple).OnClick += () => Step(-1);
-        ViewParts.Pill("Next", body, new Vector2(0.9f, 0.68f), new Vector2(110, 110), ">", ViewParts.Purple).OnClick += () => Step(1);
-        ViewParts.Pill("Confirm", body, new Vector2(0.5f, 0.2f), new Vector2(420, 130), "OK", Color.FromHex("#3bb273")).OnClick += OnConfirmClick;
+        var all = Enum.GetValues<Language>();
+        int perColumn = (all.Length + 1) / 2;
+        for (int i = 0; i < all.Length; i++)
+        {
+            var language = all[i];
+            int column = i / perColumn, row = i % perColumn;
+            var go = ViewParts.Box("Language" + language, body, new Vector2(column == 0 ? 0.25f : 0.75f, 1), new Vector2(410, 60));
+            go.Transform.AnchoredPosition = new Vector2(0, -40 - row * 68);
+            var shape = go.AddComponent<RoundedRect>();
+            shape.CornerRadius = 30;
+            var name = ViewParts.Text("Name", go, new Vector2(0.5f), new Vector2(390, 56), "", 36, PopupFrame.Ink);
+            TextExtensions.SetText(name, Shown(LanguageUtil.GetNativeLanguageName(language)), language);
+            go.AddComponent<Button>().OnClick += () => Choose(language);
+            rows.Add((language, shape, name));
+        }
+        var confirm = ViewParts.Pill("Confirm", body, new Vector2(0.5f, 0), new Vector2(420, 120), "OK", Color.FromHex("#3bb273"));
+        confirm.Transform.AnchoredPosition = new Vector2(0, 30);
+        confirm.OnClick += OnConfirmClick;
+        Show();
     }
 
     public override void OnViewOpen(Action? outCallback)
     {
         base.OnViewOpen(outCallback);
         firstTime = !LS.HasMilestoneReached(Milestone.FirstLanguageSelected);
-        chosen = AS.Language;
-        Show(chosen);
+        Choose(AS.Language);
     }
 
     public void Choose(Language language)
     {
         chosen = language;
-        Show(language);
+        Show();
     }
 
     public void OnConfirmClick()
@@ -53,14 +71,21 @@ public class LanguagePopupView : GamePopupView<LanguagePopupView>
         OnBackClick();
     }
 
-    void Step(int by)
+    // No shipped font has Han characters: a name written in them shows its romanised part.
+    static string Shown(string native)
     {
-        var all = Enum.GetValues<Language>();
-        Choose(all[(Array.IndexOf(all, chosen) + by + all.Length) % all.Length]);
+        if (!native.Any(c => c is >= '\u4E00' and <= '\u9FFF')) return native;
+        var latin = new string(native.Where(c => c is < '\u4E00' or > '\u9FFF').ToArray()).Trim('(', ')', ' ');
+        return latin.Length > 0 ? char.ToUpperInvariant(latin[0]) + latin[1..] : native;
     }
 
-    void Show(Language language)
+    void Show()
     {
-        if (name != null) TextExtensions.SetText(name, LanguageUtil.GetNativeLanguageName(language), language);
+        foreach (var (language, shape, name) in rows)
+        {
+            bool on = language == chosen;
+            shape.Color = on ? Marked : Plain;
+            name.Color = on ? Color.White : PopupFrame.Ink;
+        }
     }
 }
