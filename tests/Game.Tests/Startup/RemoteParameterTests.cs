@@ -8,11 +8,7 @@ public sealed class RemoteParameterTests : IDisposable
 {
     readonly StartupState state = new();
 
-    public void Dispose()
-    {
-        RemoteConfigManager.Service = null!;
-        state.Dispose();
-    }
+    public void Dispose() => state.Dispose();
 
     static RemoteConfigParameter<int> Fresh(string key = "BannersOn", int defaultValue = 1)
     {

@@ -3,6 +3,7 @@ using Solvarra.Platform.Auth;
 using Solvarra.Platform.Common;
 using Solvarra.Platform.Crash;
 using Solvarra.Platform.Database;
+using Solvarra.Platform.RemoteConfig;
 using TuvoGames;
 
 namespace Game.Tests.Startup;
@@ -39,6 +40,7 @@ public sealed class StartupState : IDisposable
         GameServices.Platform = new Solvarra.Platform.PlatformServices();
         Auth = new LocalAuthService(Path.Combine(root, "auth"));
         GameServices.Auth = Auth;
+        RemoteConfigManager.Service = new LocalRemoteConfigService(Path.Combine(root, "remote-config"));
     }
 
     public LocalAuthService Auth { get; }
@@ -56,6 +58,7 @@ public sealed class StartupState : IDisposable
         GameServices.Platform.Dispose();
         GameServices.Platform = null!;
         GameServices.Auth = null!;
+        RemoteConfigManager.Service = null!;
         GameDatabase.Instance = null!;
         Database.Dispose();
         FreeGoldConfig.Now = () => DateTime.Now;
