@@ -212,10 +212,9 @@ public class GameplayTutorialView2 : GamePopupView<GameplayTutorialView2>
         var trailDisc = trail.GameObject.AddComponent<Circle>();
         trailDisc.Color = ActionUi.Gold.WithAlpha(0.35f);
         trailDisc.RaycastTarget = false;
+        // The fingertip fades by its colour alone, so it has no shadow or border of its own.
         var finger = handT.GameObject.AddComponent<Circle>();
-        finger.Color = Color.FromHex("#fff4dc");
-        finger.ShadowColor = new Color(0, 0, 0, 0.3f);
-        finger.ShadowBlur = 10;
+        finger.Color = Color.FromHex("#8c11ff");
         finger.RaycastTarget = false;
         popup.popupSize = PopupSize.None;
         popup.preventBackgroundShade = true;
