@@ -30,7 +30,9 @@ public sealed class TutorialTests
                 : scene.Navigation.CurrentPopup is TargetedHintTutorialView2 t ? t.gotItButton!
                 : ShuffleTutorialView2.Instance!.gotItButton!;
             scene.Click(gotIt.GameObject);
-            scene.Host.StepSeconds(5f);
+            scene.Host.StepSeconds(1.6f);
+            scene.Shot("tutorial-" + level + "-closing");
+            scene.Host.StepSeconds(3.4f);
             Assert.Null(scene.TopPopup);
             Assert.False(Bootstrap.IsGameplayLocked);
             if (level == 3) Assert.True(Hint.Instance!.IsEnabled);
@@ -72,6 +74,8 @@ public sealed class TutorialTests
         var gift = WelcomeGiftView.Instance!;
         scene.Click(gift.claimButton!.GameObject);
         gift.OnBackClick();
+        scene.Host.StepSeconds(1.2f);
+        scene.Shot("welcome-gift-flight");
         // Paid and recorded at the claim, before the icons have flown.
         Assert.True(LS.HasMilestoneReached(Milestone.WelcomeGiftCompleted));
         Assert.Equal(gold + GemConfig.WelcomeGoldAmount, Purse.GoldAmount);
