@@ -88,7 +88,4 @@ public abstract class GameplayActionButton<T> : TuvoSingleton<T>, IGameplayActio
     /// <summary>The cells that a hint may still reveal.</summary>
     protected static List<DefaultLetterBox> FreeCells(GameBroker broker) =>
         broker.LetterBoxViews?.Where(b => b != null && !b.IsDestroyed && !b.IsFound && !b.IsEmpty).ToList() ?? new();
-
-    /// <summary>From the stock first, from gold second; without enough gold the shop opens.</summary>
-    protected static bool CouldBuy(PowerUpType type) => Services.Wallet.BuyPowerUp(type);
 }

@@ -20,7 +20,7 @@ public class Hint : GameplayActionButton<Hint>
     {
         Transform.LocalScale = Vector3.One;
         var broker = Bootstrap.CurrentBroker;
-        if (broker == null || broker.CheckCompleted() || !CouldBuy(PowerUpType.Hint)) return;
+        if (broker == null || broker.CheckCompleted() || !broker.CouldBuy(PowerUpType.Hint)) return;
         var cells = FreeCells(broker);
         if (cells.Count == 0) return;
         var target = cells[random.Next(cells.Count)];

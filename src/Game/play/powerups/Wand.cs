@@ -18,7 +18,7 @@ public class Wand : GameplayActionButton<Wand>
     public override void Act()
     {
         var broker = Bootstrap.CurrentBroker;
-        if (broker == null || broker.CheckCompleted() || animating || !CouldBuy(PowerUpType.Wand)) return;
+        if (broker == null || broker.CheckCompleted() || animating || !broker.CouldBuy(PowerUpType.Wand)) return;
         animating = true;
         MenuActionUtility.BackLocked = true;
         Bootstrap.LockGameplay();
@@ -54,6 +54,15 @@ public class Wand : GameplayActionButton<Wand>
         animating = false;
         MenuActionUtility.BackLocked = false;
         GameplayStats.IncreaseStat("hint3");
+    }
+
+    // Stopped mid-animation (the screen closed): the back button and play must not stay locked.
+    public override void OnDisable()
+    {
+        if (!animating) return;
+        animating = false;
+        MenuActionUtility.BackLocked = false;
+        Bootstrap.UnlockGameplay();
     }
 
     public override void SetEnabled(bool isEnabled)

@@ -41,6 +41,15 @@ public class ReportInvalidWordPopupView : GamePopupView<ReportInvalidWordPopupVi
             if (row.word != word && row.selectButton is { IsOn: true } t) t.IsOn = false;
     }
 
+    // A popup closed while its report is on the way stops the routine: the loading indicator goes with it.
+    public override void OnDisable()
+    {
+        base.OnDisable();
+        if (!sending) return;
+        sending = false;
+        ReportSender.HideProgressBar();
+    }
+
     public override void OnCloseEnd()
     {
         reportButton?.RemoveAllClickListeners();

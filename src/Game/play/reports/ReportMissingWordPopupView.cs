@@ -21,6 +21,15 @@ public class ReportMissingWordPopupView : GamePopupView<ReportMissingWordPopupVi
         wheel?.Create();
     }
 
+    // A popup closed while its report is on the way stops the routine: the loading indicator goes with it.
+    public override void OnDisable()
+    {
+        base.OnDisable();
+        if (!sending) return;
+        sending = false;
+        ReportSender.HideProgressBar();
+    }
+
     public override void OnCloseEnd()
     {
         reportButton?.RemoveAllClickListeners();
