@@ -23,8 +23,9 @@ for w in Regular Bold; do
   subset "$noto/NotoSansHebrew-$w.ttf" "$out/NotoSansHebrew-$w.ttf" 'U+0020-0040,U+0590-05FF,U+FB1D-FB4F,U+200C-200F,U+25CC'
   # Arabic with both presentation-form blocks: the game shapes Arabic itself into Forms-B.
   subset "$noto/NotoSansArabic-$w.ttf" "$out/NotoSansArabic-$w.ttf" 'U+0020-0040,U+00A0,U+0600-06FF,U+0750-077F,U+200C-200F,U+25CC,U+FB50-FDFF,U+FE70-FEFF'
-  # Kana only (Japanese face of the CJK collection, font 0): hiragana, katakana, CJK and full-width punctuation.
-  subset "$cjk/NotoSansCJK-$w.ttc" "$out/NotoSansKana-$w.otf" 'U+3000-303F,U+3040-309F,U+30A0-30FF,U+31F0-31FF,U+FF01-FF60,U+FF61-FF9F' --font-number=0
+  # Kana (Japanese face of the CJK collection, font 0): hiragana, katakana, CJK and full-width punctuation,
+  # plus the two ideographs of the Chinese language's own name in the language list.
+  subset "$cjk/NotoSansCJK-$w.ttc" "$out/NotoSansKana-$w.otf" 'U+3000-303F,U+3040-309F,U+30A0-30FF,U+31F0-31FF,U+FF01-FF60,U+FF61-FF9F,U+4E2D,U+6587' --font-number=0
 done
 
 # Rounded display faces standing for the game's font assets, copied unmodified.
@@ -43,7 +44,7 @@ Fonts built by tools/fonts/build.sh from Debian packages (SIL Open Font License 
 NotoSans-*.ttf          fonts-noto-core, Noto Sans subset: Latin, Greek, Cyrillic, punctuation
 NotoSansHebrew-*.ttf    fonts-noto-core, Noto Sans Hebrew
 NotoSansArabic-*.ttf    fonts-noto-core, Noto Sans Arabic with presentation forms A and B
-NotoSansKana-*.otf      fonts-noto-cjk, Noto Sans CJK JP subset: kana and CJK punctuation only
+NotoSansKana-*.otf      fonts-noto-cjk, Noto Sans CJK JP subset: kana, CJK punctuation and 中文
 MarvinRound.ttf         fonts-quicksand, Quicksand Bold (unmodified), the default rounded display font
 Grandstander.otf        fonts-comic-neue, Comic Neue Bold (unmodified)
 Comfortaa.ttf           fonts-comfortaa, Comfortaa Bold (unmodified)

@@ -34,7 +34,7 @@ public class LanguagePopupView : GamePopupView<LanguagePopupView>
             var shape = go.AddComponent<RoundedRect>();
             shape.CornerRadius = 30;
             var name = ViewParts.Text("Name", go, new Vector2(0.5f), new Vector2(390, 56), "", 36, PopupFrame.Ink);
-            TextExtensions.SetText(name, Shown(LanguageUtil.GetNativeLanguageName(language)), language);
+            TextExtensions.SetText(name, LanguageUtil.GetNativeLanguageName(language), language);
             go.AddComponent<Button>().OnClick += () => Choose(language);
             rows.Add((language, shape, name));
         }
@@ -72,13 +72,6 @@ public class LanguagePopupView : GamePopupView<LanguagePopupView>
     }
 
     // No shipped font has Han characters: a name written in them shows its romanised part.
-    static string Shown(string native)
-    {
-        if (!native.Any(c => c is >= '\u4E00' and <= '\u9FFF')) return native;
-        var latin = new string(native.Where(c => c is < '\u4E00' or > '\u9FFF').ToArray()).Trim('(', ')', ' ');
-        return latin.Length > 0 ? char.ToUpperInvariant(latin[0]) + latin[1..] : native;
-    }
-
     void Show()
     {
         foreach (var (language, shape, name) in rows)
