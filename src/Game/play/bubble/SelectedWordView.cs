@@ -31,6 +31,7 @@ public class SelectedWordView : GameplayObject<SelectedWordView>
     {
         base.Initialize(broker);
         KillAnimations();
+        if (backgroundImage != null && broker.LevelInformation != null) backgroundImage.Color = broker.LevelInformation.LetterBoxColor;
     }
 
     public void SetWord(string word)

@@ -64,6 +64,12 @@ public class GameplayView : GameView<GameplayView>
                 Initialize(singlePlayerBroker!);
                 StartSinglePlayerGame();
                 break;
+            case GameMode.OneWord:
+                StartOneWord();
+                break;
+            case GameMode.ClueMaster:
+                StartClueGame();
+                break;
             case GameMode.WordQuiz:
                 Initialize(singlePlayerBroker!);
                 StartWordQuiz();
@@ -103,6 +109,17 @@ public class GameplayView : GameView<GameplayView>
     }
 
     public void StartSinglePlayerGame() => StartRoutine(ConfigureSinglePlayerGame());
+
+    // The mini games bring their own brokers; a scene without them starts nothing rather than a wrong game.
+    public void StartOneWord() => MissingBroker(GameMode.OneWord);
+
+    public void StartClueGame() => MissingBroker(GameMode.ClueMaster);
+
+    void MissingBroker(GameMode mode)
+    {
+        ResetGameplayView();
+        Log.Warning($"no broker for {mode} on the play screen; nothing starts");
+    }
 
     public void StartWordQuiz()
     {
