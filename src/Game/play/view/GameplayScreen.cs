@@ -48,7 +48,7 @@ public static class GameplayScreen
     {
         EnsureServices();
         var root = view.GameObject;
-        Backdrop(root);
+        view.backdrop = Backdrop(root);
 
         var safeArea = Stretch(new GameObject("SafeArea", root));
 
@@ -187,7 +187,7 @@ public static class GameplayScreen
     }
 
     // Warm sky: a gradient with soft sun and hills, so the panels above read as translucent.
-    static void Backdrop(GameObject root)
+    static GameObject Backdrop(GameObject root)
     {
         var sky = Stretch(new GameObject("Backdrop", root));
         var shade = sky.AddComponent<RoundedRect>();
@@ -198,6 +198,7 @@ public static class GameplayScreen
         Blob(sky, "Sun", new Vector2(930, 1830), 360, Color.FromHex("#fff1c2").WithAlpha(0.5f));
         Blob(sky, "HillFar", new Vector2(200, 250), 1100, Color.FromHex("#b8447a").WithAlpha(0.35f));
         Blob(sky, "HillNear", new Vector2(950, 80), 1200, Color.FromHex("#8e2f6e").WithAlpha(0.35f));
+        return sky;
     }
 
     static void Blob(GameObject parent, string name, Vector2 centre, float size, Color color)

@@ -26,6 +26,8 @@ public class GameplayView : GameView<GameplayView>
     public GameplayActionsManager? gameplayActionsManager;
     public SinglePlayerBroker? singlePlayerBroker;
     public TrackingManager? trackingManager;
+    /// <summary>The warm sky drawn while the level's location has no picture of its own.</summary>
+    public GameObject? backdrop;
     public SpinX2Manager? spinX2Manager;
     public GameplayViewsManager? gameplayViewsManager;
     public bool Instant;
@@ -134,6 +136,11 @@ public class GameplayView : GameView<GameplayView>
         // The hard-level rule of the progress items decides this once it is served; until then levels are normal.
         Bootstrap.IsHardLevel = false;
         Log.Info("Reset Gameplay UI");
+        if (backdrop != null)
+        {
+            var picture = SolvarraImagesService.Exists ? SolvarraImagesService.Instance!.GetTextureForLevel(LSh.CurrentLevel) : null;
+            backdrop.SetActive(picture == null);
+        }
         wheelView?.ResetView();
         wheelView?.ResetPosition();
         crosswordView?.ResetView();
