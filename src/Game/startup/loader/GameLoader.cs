@@ -142,10 +142,15 @@ public class GameLoader : TuvoSingleton<GameLoader>
             DescriptiveError.Log(ex, $"start-up task {task}");
             yield break;
         }
-        running.ContinueWith(t => DescriptiveError.Log(t.Exception!.GetBaseException(), $"start-up task {task}"),
-            TaskContinuationOptions.OnlyOnFaulted);
         yield return WaitForTask(running, task.AllowedWaitTimeInSeconds);
-        if (!running.IsCompleted) Log.Warning($"start-up task {task}: no answer within {task.AllowedWaitTimeInSeconds} s, going on");
+        if (running.IsFaulted) DescriptiveError.Log(running.Exception!.GetBaseException(), $"start-up task {task}");
+        else if (!running.IsCompleted)
+        {
+            Log.Warning($"start-up task {task}: no answer within {task.AllowedWaitTimeInSeconds} s, going on");
+            // A late failure is still reported, on the main thread like every other report.
+            running.ContinueWith(t => FrameLoop.Post(() => DescriptiveError.Log(t.Exception!.GetBaseException(), $"start-up task {task}")),
+                TaskContinuationOptions.OnlyOnFaulted);
+        }
         else if (running.IsCompletedSuccessfully && running.Result != GameTaskResult.Success)
             Log.Warning($"start-up task {task}: {running.Result}");
     }
