@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Builds resources/Fonts from open-licensed Debian font packages.
-# Needs: apt-get install fonts-noto-core fonts-noto-cjk fonts-comfortaa fonts-quicksand fonts-comic-neue python3-fonttools
+# Needs: apt-get install fonts-noto-core fonts-noto-cjk fonts-comfortaa fonts-quicksand fonts-dosis python3-fonttools
 # The output is committed; neither the game nor its tests run this.
 set -euo pipefail
 here=$(cd "$(dirname "$0")" && pwd)
@@ -30,13 +30,13 @@ done
 
 # Rounded display faces standing for the game's font assets, copied unmodified.
 cp /usr/share/fonts/truetype/quicksand/Quicksand-Bold.ttf "$out/MarvinRound.ttf"
-cp /usr/share/fonts/opentype/comic-neue/ComicNeue-Bold.otf "$out/Grandstander.otf"
+cp /usr/share/fonts/opentype/dosis/Dosis-ExtraBold.otf "$out/Grandstander.otf"
 cp /usr/share/fonts/truetype/comfortaa/Comfortaa-Bold.ttf "$out/Comfortaa.ttf"
 
 cp /usr/share/doc/fonts-noto-core/copyright "$out/licenses/Noto.txt"
 cp /usr/share/doc/fonts-noto-cjk/copyright "$out/licenses/NotoCJK.txt"
 cp /usr/share/doc/fonts-quicksand/copyright "$out/licenses/Quicksand.txt"
-cp /usr/share/doc/fonts-comic-neue/copyright "$out/licenses/ComicNeue.txt"
+cp /usr/share/doc/fonts-dosis/copyright "$out/licenses/Dosis.txt"
 { cat /usr/share/doc/fonts-comfortaa/copyright; echo; zcat /usr/share/doc/fonts-comfortaa/OFL.txt.gz; } > "$out/licenses/Comfortaa.txt"
 
 cat > "$out/README.txt" <<'TXT'
@@ -46,7 +46,7 @@ NotoSansHebrew-*.ttf    fonts-noto-core, Noto Sans Hebrew
 NotoSansArabic-*.ttf    fonts-noto-core, Noto Sans Arabic with presentation forms A and B
 NotoSansKana-*.otf      fonts-noto-cjk, Noto Sans CJK JP subset: kana, CJK punctuation and 中文
 MarvinRound.ttf         fonts-quicksand, Quicksand Bold (unmodified), the default rounded display font
-Grandstander.otf        fonts-comic-neue, Comic Neue Bold (unmodified)
+Grandstander.otf        fonts-dosis, Dosis ExtraBold (unmodified): its capitals read clearly on the letters
 Comfortaa.ttf           fonts-comfortaa, Comfortaa Bold (unmodified)
 TXT
 du -sh "$out"

@@ -132,7 +132,7 @@ public static class ActionUi
         pill.BorderWidth = 3;
         pill.BorderColor = Color.White;
         pill.RaycastTarget = false;
-        Text(t.GameObject, "Text", price.ToString(System.Globalization.CultureInfo.InvariantCulture), side * 0.2f, Color.White, new Vector2(0.5f), new Vector2(side * 0.8f, side * 0.3f), bold: true);
+        Text(t.GameObject, "Text", price.ToString(System.Globalization.CultureInfo.InvariantCulture), side * 0.23f, Color.White, new Vector2(0.5f), new Vector2(side * 0.8f, side * 0.3f), bold: true);
         return t.GameObject;
     }
 }
