@@ -96,9 +96,15 @@ public class ActionIcon : Graphic
             case Kind.Coin:
             {
                 c.DrawCircle(cx, cy, s * 0.34f, fill);
-                ring.Color = new SKColor(255, 236, 170, colour.Alpha);
+                // A pale ring and mark on a gold coin, gold ones on a white coin: either way it reads as a coin.
+                bool light = colour.Red > 230 && colour.Green > 230 && colour.Blue > 230;
+                var mark = light ? new SKColor(230, 150, 0, colour.Alpha) : new SKColor(255, 236, 170, colour.Alpha);
+                ring.Color = mark;
                 ring.StrokeWidth = s * 0.05f;
                 c.DrawCircle(cx, cy, s * 0.24f, ring);
+                stroke.Color = mark;
+                stroke.StrokeWidth = s * 0.07f;
+                c.DrawLine(cx, cy - s * 0.11f, cx, cy + s * 0.11f, stroke);
                 break;
             }
         }

@@ -151,12 +151,12 @@ public class WelcomeGiftView : GamePopupView<WelcomeGiftView>
     static void Build(WelcomeGiftView popup)
     {
         var view = popup.GameObject;
-        var frame = TuvoGames.UI.PopupFrame.Build(view, "", new Vector2(860, 980));
+        var frame = TuvoGames.UI.PopupFrame.Build(view, "", new Vector2(860, 720));
         frame.Close.GameObject.SetActive(false);
         frame.Title.GameObject.Parent?.SetActive(false);
         var body = frame.Body.GameObject;
         var all = frame.Content.GameObject.GetComponent<CanvasGroup>()!;
-        var box = ActionUi.Rect("Gift", body, new Vector2(0.5f, 1), new Vector2(700, 400), new Vector2(0, -220));
+        var box = ActionUi.Rect("Gift", body, new Vector2(0.5f, 1), new Vector2(700, 400), new Vector2(0, -60));
         var i1 = ActionUi.Rect("Icon1Start", box.GameObject, new Vector2(0.5f), new Vector2(10), new Vector2(-220, 40));
         var i2 = ActionUi.Rect("Icon2Start", box.GameObject, new Vector2(0.5f), new Vector2(10), new Vector2(0, 40));
         var gs = ActionUi.Rect("GoldStart", box.GameObject, new Vector2(0.5f), new Vector2(10), new Vector2(220, 40));
