@@ -31,10 +31,16 @@ internal sealed class Voice
 /// </summary>
 internal static unsafe class AudioMixer
 {
+    // Two locks. Gate guards the voices and is taken by SDL's audio thread inside Fill, while SDL holds
+    // the device's own lock; so nothing may call into SDL while holding Gate, or closing the device
+    // (which waits for that thread) deadlocks against a callback waiting for Gate.
+    // DeviceGate orders start and shutdown; the audio thread never takes it.
     static readonly object Gate = new();
+    static readonly object DeviceGate = new();
     static readonly List<Voice> Voices = new();
     static SDL_AudioStream* _stream;
-    static bool _started, _available;
+    static volatile bool _started, _available;
+    static bool _subsystemUp;
     static float[] _mix = new float[4096];
 
     /// <summary>SDL's audio driver to ask for ("dummy" in tests); null lets SDL choose.</summary>
@@ -44,10 +50,10 @@ internal static unsafe class AudioMixer
 
     static void EnsureStarted()
     {
-        lock (Gate)
+        if (_started) return;
+        lock (DeviceGate)
         {
             if (_started) return;
-            _started = true;
             try
             {
                 if (Driver != null) SDL_SetHint(SDL_HINT_AUDIO_DRIVER, Driver);
@@ -56,6 +62,7 @@ internal static unsafe class AudioMixer
                     Log.Info($"audio: no sound system ({SDL_GetError()}); the game runs silently");
                     return;
                 }
+                _subsystemUp = true;
                 var spec = new SDL_AudioSpec { format = SDL_AudioFormat.SDL_AUDIO_F32LE, channels = AudioClip.Channels, freq = AudioClip.Rate };
                 _stream = SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &spec, &Fill, 0);
                 if (_stream == null)
@@ -70,20 +77,27 @@ internal static unsafe class AudioMixer
             {
                 Log.Info($"audio: SDL audio unavailable ({ex.Message}); the game runs silently");
             }
+            finally
+            {
+                _started = true;
+            }
         }
     }
 
     /// <summary>Closes the device so the next use starts afresh (tests switch drivers with it).</summary>
     internal static void Shutdown()
     {
-        lock (Gate)
+        lock (DeviceGate)
         {
-            if (_stream != null) SDL_DestroyAudioStream(_stream);
+            _available = false;
+            var stream = _stream;
             _stream = null;
-            if (_started) SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO);
-            _started = _available = false;
-            foreach (var v in Voices) v.Finished = true;
-            Voices.Clear();
+            // Outside Gate: destroying the stream waits for a callback that may be waiting for Gate.
+            if (stream != null) SDL_DestroyAudioStream(stream);
+            if (_subsystemUp) SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO);
+            _subsystemUp = false;
+            StopAll();
+            _started = false;
         }
     }
 

@@ -2,6 +2,11 @@ using Solvarra.Engine;
 
 namespace Engine.Tests.Audio;
 
+/// <summary>The mixer and SDL's audio subsystem are process-wide: these tests never run beside others.</summary>
+[CollectionDefinition(nameof(AudioTests), DisableParallelization = true)]
+public sealed class AudioCollection { }
+
+[Collection(nameof(AudioTests))]
 public class AudioTests : IDisposable
 {
     public AudioTests() => AudioMixer.Shutdown();
@@ -192,6 +197,27 @@ public class AudioTests : IDisposable
         Assert.True(SpinUntil(() => !source.IsPlaying, 3));
         source.PlayOneShot(clip);
         Assert.Single(log.Entries, l => l.Message.StartsWith("audio:"));
+    }
+
+    [Fact]
+    public void Closing_the_device_while_its_thread_mixes_does_not_block()
+    {
+        // Many long voices keep SDL's audio thread inside the mix most of the time, so shutdowns
+        // land while a callback runs.
+        AudioMixer.Driver = "dummy";
+        var clip = Tone(0.01f, seconds: 2);
+        var work = Task.Run(() =>
+        {
+            for (int round = 0; round < 20; round++)
+            {
+                for (int i = 0; i < 200; i++) AudioMixer.Play(clip, null, 1f, 1f, loop: true, oneShot: true);
+                Assert.True(AudioMixer.Available);
+                Thread.Sleep(5);
+                AudioMixer.Shutdown();
+                Assert.Equal(0, AudioMixer.VoiceCount);
+            }
+        });
+        Assert.True(work.Wait(TimeSpan.FromSeconds(30)), "the mixer blocked on shutdown");
     }
 
     [Fact]

@@ -32,6 +32,8 @@ public sealed class StartupState : IDisposable
         AS.OnLowMemory = false;
         AS.LowMemoryStartTime = DateTime.MinValue;
         RemoteConfig.Clear();
+        // Parameters keep their values in memory: back to their defaults, as on a first run.
+        RemoteConfigManager.InitializeParameters();
         AB.Tests.Clear();
         Database = new LocalRealtimeDatabase(Path.Combine(root, "db"), new LocalDatabaseOptions { SeedFile = null, Faults = DatabaseFaults });
         GameDatabase.Instance = Database;
