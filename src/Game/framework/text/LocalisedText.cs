@@ -7,9 +7,8 @@ namespace TuvoGames;
 /// Built in code: configure it while its object is inactive (creation and enabling run on the first
 /// activation), or call <see cref="SetText"/> after changing <see cref="Key"/>.
 /// </summary>
-public class LocalisedText : Behaviour, ILocalisationChangedListener
+public class LocalisedText : LanguageFollowingText
 {
-    Label? _textMeshProUgui;
     public TextNames Key;
     /// <summary>When set, the id by its member name (exact case); it decides <see cref="Key"/>.</summary>
     public string TextName = "";
@@ -34,25 +33,14 @@ public class LocalisedText : Behaviour, ILocalisationChangedListener
         _textMeshProUgui = GetComponent<Label>();
     }
 
-    public override void OnEnable()
+    public override void SetText()
     {
-        SetText();
-        TextLocalisation.AddListener(this);
-    }
-
-    public override void OnDisable() => TextLocalisation.RemoveListener(this);
-
-    public virtual void LocalisationChanged() => SetText();
-
-    public virtual void SetText()
-    {
-        _textMeshProUgui ??= GetComponent<Label>();
-        if (_textMeshProUgui == null) throw new InvalidOperationException($"LocalisedText on \"{Name}\" has no label");
+        var label = RequireLabel(nameof(LocalisedText));
         string text = TextLocalisation.Text(Key);
         if (!string.IsNullOrEmpty(XXXReplace)) text = text.Replace("XXX", XXXReplace);
         if (!string.IsNullOrEmpty(RemoveString)) text = text.Replace(RemoveString, "");
         // Arabic has no letter case; upper-casing would only disturb its presentation forms.
         if (Capitalize && AS.Language != Language.AR) text = TextLocalisation.Upper(text);
-        TextExtensions.SetText(_textMeshProUgui, text, AS.Language, null, reverse: true, comfortaaOn: false, maxSize: MaxSize);
+        TextExtensions.SetText(label, text, AS.Language, null, reverse: true, comfortaaOn: false, maxSize: MaxSize);
     }
 }

@@ -6,9 +6,8 @@ namespace TuvoGames;
 /// A text typed into the scene: re-applies the language's font and direction to it on every
 /// language change, always from the authored text so a reversal never applies twice.
 /// </summary>
-public class StaticText : Behaviour, ILocalisationChangedListener
+public class StaticText : LanguageFollowingText
 {
-    Label? _textMeshProUgui;
     string _value = "";
 
     public override void Awake()
@@ -17,21 +16,9 @@ public class StaticText : Behaviour, ILocalisationChangedListener
         _value = _textMeshProUgui?.Text ?? "";
     }
 
-    public override void OnEnable()
+    public override void SetText()
     {
-        SetText();
-        TextLocalisation.AddListener(this);
-    }
-
-    public override void OnDisable() => TextLocalisation.RemoveListener(this);
-
-    public virtual void LocalisationChanged() => SetText();
-
-    public virtual void SetText()
-    {
-        _textMeshProUgui ??= GetComponent<Label>();
-        if (_textMeshProUgui == null) throw new InvalidOperationException($"StaticText on \"{Name}\" has no label");
-        TextExtensions.SetText(_textMeshProUgui, _value, AS.Language, null, reverse: true, comfortaaOn: false, maxSize: -1);
+        TextExtensions.SetText(RequireLabel(nameof(StaticText)), _value, AS.Language, null, reverse: true, comfortaaOn: false, maxSize: -1);
     }
 }
 

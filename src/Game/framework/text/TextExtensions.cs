@@ -58,24 +58,8 @@ public static partial class TextExtensions
         try
         {
             int key = Record(element);
-            switch (language)
-            {
-                case Language.JPH:
-                    element.Font = FontService.Instance!.GetAsset(Language.JPH);
-                    break;
-                case Language.HE:
-                    element.Font = FontService.Instance!.GetAsset(Language.HE);
-                    if (reverse) text = RightToLeftText.Hebrew(text);
-                    break;
-                case Language.AR:
-                    element.Font = FontService.Instance!.GetAsset(Language.AR);
-                    if (reverse) text = RightToLeftText.Arabic(text);
-                    element.LineSpacing = OriginalLineSpacings[key] * 0.1f;
-                    break;
-                default:
-                    element.Font = OriginalFontAssets[key];
-                    break;
-            }
+            if (!ApplyScriptFont(element, ref text, language, reverse, key))
+                element.Font = OriginalFontAssets[key];
             ConfigureFontTest(element, language, key, comfortaaOn, maxSize);
         }
         catch (Exception ex)
@@ -90,31 +74,46 @@ public static partial class TextExtensions
         try
         {
             int key = Record(element);
-            switch (language)
+            if (language == Language.FR)
             {
-                case Language.FR:
-                    if (text.Length >= 4) text = FrenchSpacing(text);
-                    break;
-                case Language.JPH:
-                    element.Font = FontService.Instance!.GetAsset(Language.JPH);
-                    break;
-                case Language.HE:
-                    element.Font = FontService.Instance!.GetAsset(Language.HE);
-                    if (reverse) text = RightToLeftText.Hebrew(text);
-                    break;
-                case Language.AR:
-                    element.Font = FontService.Instance!.GetAsset(Language.AR);
-                    if (reverse) text = RightToLeftText.Arabic(text);
-                    element.LineSpacing = OriginalLineSpacings[key] * 0.1f;
-                    break;
+                if (text.Length >= 4) text = FrenchSpacing(text);
             }
-            ConfigureFontTestPlain(element, language, key, comfortaaOn);
+            else
+            {
+                ApplyScriptFont(element, ref text, language, reverse, key);
+            }
+            ConfigureFontTest(element, language, key, comfortaaOn, maxSize: -1);
         }
         catch (Exception ex)
         {
             Log.Warning($"text for {language} shown as prepared so far: {ex.GetType().Name}: {ex.Message}");
         }
         return text;
+    }
+
+    /// <summary>
+    /// Japanese, Hebrew and Arabic get their own font (and display order, when reversing); false for
+    /// any other language, whose font the caller decides.
+    /// </summary>
+    static bool ApplyScriptFont(Label element, ref string text, Language language, bool reverse, int key)
+    {
+        switch (language)
+        {
+            case Language.JPH:
+                element.Font = FontService.Instance!.GetAsset(Language.JPH);
+                return true;
+            case Language.HE:
+                element.Font = FontService.Instance!.GetAsset(Language.HE);
+                if (reverse) text = RightToLeftText.Hebrew(text);
+                return true;
+            case Language.AR:
+                element.Font = FontService.Instance!.GetAsset(Language.AR);
+                if (reverse) text = RightToLeftText.Arabic(text);
+                element.LineSpacing = OriginalLineSpacings[key] * 0.1f;
+                return true;
+            default:
+                return false;
+        }
     }
 
     /// <summary>Records the label's font, line spacing and largest auto-size the first time it is seen.</summary>
@@ -137,26 +136,6 @@ public static partial class TextExtensions
             element.LineSpacing = OriginalLineSpacings[objId] * 0.3f;
             float size = OriginalMaxSize[objId] * 1.25f;
             element.MaxSize = maxSize >= 0 ? Math.Min(size, maxSize) : size;
-        }
-        else if (comfortaaOn && FontService.IsComfortaa())
-        {
-            element.Font = FontService.Instance!.ComfortaaAsset;
-            element.LineSpacing = OriginalLineSpacings[objId] * 0.8f;
-        }
-        else if (element.Font?.Name != OriginalFontAssets[objId]?.Name)
-        {
-            Restore(element, objId);
-        }
-    }
-
-    static void ConfigureFontTestPlain(Label element, Language language, int objId, bool comfortaaOn)
-    {
-        if (testExcludedLanguages.Contains(language)) return;
-        if (FontService.IsGrandstander())
-        {
-            element.Font = FontService.Instance!.GrandstanderAsset;
-            element.LineSpacing = OriginalLineSpacings[objId] * 0.3f;
-            element.MaxSize = OriginalMaxSize[objId] * 1.25f;
         }
         else if (comfortaaOn && FontService.IsComfortaa())
         {
