@@ -5,16 +5,14 @@ using Solvarra.Engine;
 namespace TuvoGames.Gameplay;
 
 /// <summary>Report a word the level accepted: every word found in the level, as toggles.</summary>
-public class ReportInvalidWordPopupView : GamePopupView<ReportInvalidWordPopupView>
+public class ReportInvalidWordPopupView : ReportPopupView<ReportInvalidWordPopupView>
 {
     public Func<GameObject, WordSelectButton>? wordSelect;
     public RectTransform? layout;
-    public Button? reportButton;
     public Button? missingOptionButton;
     public object? toggleGroup;
     public string currentWord = "";
     readonly List<WordSelectButton> rows = new();
-    bool sending;
 
     public override void OnOpenStart()
     {
@@ -41,15 +39,6 @@ public class ReportInvalidWordPopupView : GamePopupView<ReportInvalidWordPopupVi
             if (row.word != word && row.selectButton is { IsOn: true } t) t.IsOn = false;
     }
 
-    // A popup closed while its report is on the way stops the routine: the loading indicator goes with it.
-    public override void OnDisable()
-    {
-        base.OnDisable();
-        if (!sending) return;
-        sending = false;
-        ReportSender.HideProgressBar();
-    }
-
     public override void OnCloseEnd()
     {
         reportButton?.RemoveAllClickListeners();
@@ -59,12 +48,7 @@ public class ReportInvalidWordPopupView : GamePopupView<ReportInvalidWordPopupVi
         rows.Clear();
     }
 
-    public void Report()
-    {
-        if (!sending) StartRoutine(ReportRoutine());
-    }
-
-    IEnumerator ReportRoutine()
+    protected override IEnumerator ReportRoutine()
     {
         if (rows.All(r => r.selectButton?.IsOn != true)) currentWord = "";
         if (currentWord.Length == 0)
@@ -100,18 +84,9 @@ public class ReportInvalidWordPopupView : GamePopupView<ReportInvalidWordPopupVi
         return row;
     }
 
-    public override void Awake()
+    protected override void Build()
     {
-        if (GameObject.Children.Count == 0) Build(this);
-        base.Awake();
-    }
-
-    // The layout, made in code the first time the popup wakes.
-    static void Build(ReportInvalidWordPopupView popup)
-    {
-        var view = popup.GameObject;
-        var frame = TuvoGames.UI.PopupFrame.Build(view, TextLocalisation.Text(TextNames.ReportInvalidText), new Vector2(900, 1180));
-        var body = frame.Body.GameObject;
+        var body = BuildFrame(GameObject, TextNames.ReportInvalidText);
         var list = ActionUi.Rect("Layout", body, new Vector2(0.5f, 1), new Vector2(804, 680), new Vector2(0, -360));
         var grid = list.GameObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vector2(250, 80);
@@ -119,14 +94,11 @@ public class ReportInvalidWordPopupView : GamePopupView<ReportInvalidWordPopupVi
         grid.Constraint = GridLayoutGroup.ConstraintMode.FixedColumnCount;
         grid.ConstraintCount = 3;
         grid.ChildAlignment = TextAnchor.UpperCenter;
-        var (report, _) = ActionUi.Pill(body, "ReportButton", TextLocalisation.Text(TextNames.SendText), ActionUi.Green,
-            new Vector2(0.5f, 0), new Vector2(420, 110), new Vector2(0, 150));
-        var (missing, _) = ActionUi.Pill(body, "MissingOptionButton", TextLocalisation.Text(TextNames.ReportMissingText), ActionUi.Purple,
-            new Vector2(0.5f, 0), new Vector2(420, 90), new Vector2(0, 30));
-        popup.popupSize = PopupSize.Medium;
-        popup.wordSelect = Row;
-        popup.layout = list;
-        popup.reportButton = report;
-        popup.missingOptionButton = missing;
+        var (report, missing) = BuildButtons(body, "MissingOptionButton", TextNames.ReportMissingText);
+        popupSize = PopupSize.Medium;
+        wordSelect = Row;
+        layout = list;
+        reportButton = report;
+        missingOptionButton = missing;
     }
 }

@@ -5,13 +5,11 @@ using Solvarra.Engine;
 namespace TuvoGames.Gameplay;
 
 /// <summary>Report a word the level does not accept: the player forms it on a small wheel of the level's letters.</summary>
-public class ReportMissingWordPopupView : GamePopupView<ReportMissingWordPopupView>
+public class ReportMissingWordPopupView : ReportPopupView<ReportMissingWordPopupView>
 {
-    public Button? reportButton;
     public Button? invalidOptionButton;
     public ReportWheel? wheel;
     public ReportSelectedWordView? selectedWordView;
-    bool sending;
 
     public override void OnOpenStart()
     {
@@ -21,27 +19,13 @@ public class ReportMissingWordPopupView : GamePopupView<ReportMissingWordPopupVi
         wheel?.Create();
     }
 
-    // A popup closed while its report is on the way stops the routine: the loading indicator goes with it.
-    public override void OnDisable()
-    {
-        base.OnDisable();
-        if (!sending) return;
-        sending = false;
-        ReportSender.HideProgressBar();
-    }
-
     public override void OnCloseEnd()
     {
         reportButton?.RemoveAllClickListeners();
         invalidOptionButton?.RemoveAllClickListeners();
     }
 
-    public void Report()
-    {
-        if (!sending) StartRoutine(ReportRoutine());
-    }
-
-    IEnumerator ReportRoutine()
+    protected override IEnumerator ReportRoutine()
     {
         string word = selectedWordView?.CurrentWord ?? "";
         if (word.Length == 0)
@@ -65,18 +49,9 @@ public class ReportMissingWordPopupView : GamePopupView<ReportMissingWordPopupVi
 
     public void InvalidWordPopup() => ReportSwitch.To<ReportInvalidWordPopupView>(this, canvasGroup);
 
-    public override void Awake()
+    protected override void Build()
     {
-        if (GameObject.Children.Count == 0) Build(this);
-        base.Awake();
-    }
-
-    // The layout, made in code the first time the popup wakes.
-    static void Build(ReportMissingWordPopupView popup)
-    {
-        var view = popup.GameObject;
-        var frame = TuvoGames.UI.PopupFrame.Build(view, TextLocalisation.Text(TextNames.ReportMissingText), new Vector2(900, 1180));
-        var body = frame.Body.GameObject;
+        var body = BuildFrame(GameObject, TextNames.ReportMissingText);
 
         var bubbleT = ActionUi.Rect("SelectedWord", body, new Vector2(0.5f, 1), new Vector2(520, 110), new Vector2(0, -70));
         var bubbleShape = bubbleT.GameObject.AddComponent<RoundedRect>();
@@ -110,21 +85,18 @@ public class ReportMissingWordPopupView : GamePopupView<ReportMissingWordPopupVi
         drag.wheelDragStart = dragStart;
         drag.reportLineManager = lines;
         drag.reportSelectedWordView = bubble;
-        var wheel = wheelT.GameObject.AddComponent<ReportWheel>();
-        wheel.wheelCenterTransform = centre;
-        wheel.wheelRadiusTransform = radius;
-        wheel.reportDragManager = drag;
+        var reportWheel = wheelT.GameObject.AddComponent<ReportWheel>();
+        reportWheel.wheelCenterTransform = centre;
+        reportWheel.wheelRadiusTransform = radius;
+        reportWheel.reportDragManager = drag;
 
-        var (report, _) = ActionUi.Pill(body, "ReportButton", TextLocalisation.Text(TextNames.SendText), ActionUi.Green,
-            new Vector2(0.5f, 0), new Vector2(420, 110), new Vector2(0, 150));
-        var (invalid, _) = ActionUi.Pill(body, "InvalidOptionButton", TextLocalisation.Text(TextNames.ReportInvalidText), ActionUi.Purple,
-            new Vector2(0.5f, 0), new Vector2(420, 90), new Vector2(0, 30));
+        var (report, invalid) = BuildButtons(body, "InvalidOptionButton", TextNames.ReportInvalidText);
 
-        popup.popupSize = PopupSize.Medium;
-        popup.reportButton = report;
-        popup.invalidOptionButton = invalid;
-        popup.wheel = wheel;
-        popup.selectedWordView = bubble;
+        popupSize = PopupSize.Medium;
+        reportButton = report;
+        invalidOptionButton = invalid;
+        wheel = reportWheel;
+        selectedWordView = bubble;
     }
 }
 
