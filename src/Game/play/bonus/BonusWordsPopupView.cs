@@ -293,7 +293,7 @@ public class BonusWordsPopupView : GamePopupView<BonusWordsPopupView>
         balloon.BlocksRaycasts = false;
 
         var (report, _) = ActionUi.Pill(body, "ReportButton", TextLocalisation.Text(TextNames.ReportMissingText), Color.FromHex("#e0524d"),
-            new Vector2(0.5f, 0), new Vector2(420, 90), new Vector2(0, 0));
+            new Vector2(0.5f, 0), new Vector2(420, 90), new Vector2(0, 24));
 
         popup.popupSize = PopupSize.Medium;
         popup.buttonCanvas = canvas;

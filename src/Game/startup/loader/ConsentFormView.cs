@@ -16,7 +16,7 @@ public class ConsentFormView : TuvoBehaviour
     public static Task<bool> Show()
     {
         Current?.Dismiss();
-        var (root, card) = StartupDialog.Create("ConsentForm", new Vector2(940, 1180));
+        var (root, card) = StartupDialog.Create("ConsentForm", new Vector2(940, 1240));
         var view = root.AddComponent<ConsentFormView>();
         view._answer = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
         StartupDialog.Ribbon(card, "Your privacy", StartupDialog.Purple);
