@@ -29,12 +29,20 @@ sealed class AccountsScene : IDisposable
         GameServices.Auth = Backend;
         if (!realDialog)
             Backend.ProviderSdks.Dialog = r => { ScreensShown++; return Task.FromResult(Answer(r)); };
-        var go = new GameObject("Authentication");
-        Service = go.AddComponent<AuthenticationService>();
-        go.AddComponent<FacebookAuthHandler>();
-        go.AddComponent<GoogleAuthHandler>();
-        go.AddComponent<AppleAuthHandler>();
+        // Built inside a frame, as the game builds it: what the handlers start on waking (the Facebook
+        // SDK's start) then continues on the frame loop instead of on pool threads beside the test.
+        AuthenticationService? service = null;
+        FrameLoop.Post(() =>
+        {
+            var go = new GameObject("Authentication");
+            service = go.AddComponent<AuthenticationService>();
+            go.AddComponent<FacebookAuthHandler>();
+            go.AddComponent<GoogleAuthHandler>();
+            go.AddComponent<AppleAuthHandler>();
+        });
         Host.Step();
+        Service = service!;
+        StepUntil(() => Backend.ProviderSdks.IsInitialized(ProviderIds.Facebook), "the Facebook SDK did not start");
     }
 
     /// <summary>Runs <paramref name="action"/> inside a frame (as game code runs) and steps until it reports.</summary>
@@ -61,11 +69,12 @@ sealed class AccountsScene : IDisposable
 
     /// <summary>
     /// Steps frames until the condition holds, giving other threads a moment between frames (file and
-    /// pool work), for at most 10 s of wall time; a failure shows the log.
+    /// pool work), for at most 30 s of wall time (a loaded machine writes its files slowly); a failure
+    /// shows the log.
     /// </summary>
     public void StepUntil(Func<bool> condition, string what)
     {
-        var until = DateTime.UtcNow.AddSeconds(10);
+        var until = DateTime.UtcNow.AddSeconds(30);
         while (!condition() && DateTime.UtcNow < until)
         {
             Host.Step();

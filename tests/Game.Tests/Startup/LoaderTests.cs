@@ -132,6 +132,9 @@ public sealed class LoaderTests : IDisposable
         Assert.Equal(Language.FR, AS.Language);
         Assert.Equal(GameMode.SinglePlayer, Bootstrap.GameMode);
         Assert.True(LS.HasMilestoneReached(Milestone.TermsAndConditionsAccepted));
+        // The level and its tutorial load off the main thread: give them wall time, not only frames.
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        while (Navigation.CurrentPopups.Count == 0 && wall.Elapsed.TotalSeconds < 30) { host.Step(); Thread.Sleep(1); }
         host.StepSeconds(2);
         // Level 1 opens its tutorial and nothing else.
         Assert.Equal(nameof(TuvoGames.Gameplay.GameplayTutorialView2), Assert.Single(Navigation.CurrentPopups).ViewId);
