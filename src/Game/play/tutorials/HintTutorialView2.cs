@@ -5,78 +5,28 @@ using Solvarra.Engine;
 namespace TuvoGames.Gameplay;
 
 /// <summary>Explains the hint; on closing, a hint icon flies into the hint button and enables it.</summary>
-public class HintTutorialView2 : GamePopupView<HintTutorialView2>
+public class HintTutorialView2 : IconTutorialView<HintTutorialView2>
 {
-    public Canvas? canvas;
-    public Button? gotItButton;
-    public Label? text;
     public Hint? button;
-    public TutorialIconAnimation? animationItem;
-    public GameObject[] objects = [];
-    public CanvasGroup? gotItButtonCanvasGroup;
 
     Hint? Target => button ?? (Hint.Exists ? Hint.Instance : null);
+
+    protected override IGameplayActionButton? TargetButton => Target;
 
     public override void OnCloseStart()
     {
         LS.Milestone(Milestone.HintTutorialCompleted);
-        if (gotItButton != null) gotItButton.OnClick -= OnBackClick;
-        Bootstrap.UnlockGameplay();
+        ReleaseGotIt();
         Log.Info("[Animation] HintFly");
-        Fly(animationItem, canvas, Target);
-        foreach (var o in objects)
-            if (o != null) GameObject.Destroy(o);
-        objects = [];
+        FlyIcon();
     }
 
-    /// <summary>The icon copy lives under the hosting canvas, so it outlives the popup.</summary>
-    internal static void Fly(TutorialIconAnimation? template, Canvas? canvas, IGameplayActionButton? target)
+    protected override (TutorialIconAnimation icon, Label letter) BuildPicture(GameObject picture)
     {
-        if (template == null || target is not TuvoBehaviour targetView) return;
-        var host = canvas?.GameObject ?? (CanvasService.Exists ? CanvasService.Instance!.DefaultCanvas?.GameObject : null);
-        if (host == null) return;
-        var copy = TutorialIconAnimation.Create(host, template.kind, template.colour);
-        copy.Transform.Position = template.Transform.Position;
-        copy.Play(targetView.Transform, target);
-    }
-
-    public override void OnOpenStart()
-    {
-        if (gotItButtonCanvasGroup != null) gotItButtonCanvasGroup.Alpha = 0;
-        Target?.SetEnabled(false);
-        if (gotItButton != null) gotItButton.OnClick += OnBackClick;
-        if (text != null && PowerUpTutorial.FirstLetter() is { } c) TextExtensions.SetText(text, c.ToString(), LSh.Language);
-    }
-
-    public override void EditAppearSequence(Sequence sequence)
-    {
-        base.EditAppearSequence(sequence);
-        PowerUpTutorial.Appear(sequence, gotItButtonCanvasGroup, 4f);
-    }
-
-    public override void Disappear(bool force) => PowerUpTutorial.Disappear(this);
-
-    public override void Awake()
-    {
-        if (GameObject.Children.Count == 0) Build(this);
-        base.Awake();
-    }
-
-    // The layout, made in code the first time the popup wakes.
-    static void Build(HintTutorialView2 popup)
-    {
-        var view = popup.GameObject;
-        var (picture, gotIt, group) = PowerUpTutorial.Shell(view, "");
-        var icon = TutorialIconAnimation.Create(picture.GameObject, ActionIcon.Kind.Hint, ActionUi.Gold);
+        var icon = TutorialIconAnimation.Create(picture, ActionIcon.Kind.Hint, ActionUi.Gold);
         icon.Transform.AnchoredPosition = new Vector2(-200, 0);
-        ActionUi.Icon(picture.GameObject, "Arrow", ActionIcon.Kind.Arrow, ActionUi.Ink, new Vector2(0.5f), 130, new Vector2(-20, 0));
-        var letter = PowerUpTutorial.Cell(picture.GameObject, "Cell", new Vector2(170, 0), ActionUi.Purple, "A");
-        popup.popupSize = PopupSize.Medium;
-        popup.canvas = CanvasService.Exists ? CanvasService.Instance!.DefaultCanvas : null;
-        popup.gotItButton = gotIt;
-        popup.text = letter;
-        popup.animationItem = icon;
-        popup.objects = [icon.GameObject];
-        popup.gotItButtonCanvasGroup = group;
+        ActionUi.Icon(picture, "Arrow", ActionIcon.Kind.Arrow, ActionUi.Ink, new Vector2(0.5f), 130, new Vector2(-20, 0));
+        var letter = PowerUpTutorial.Cell(picture, "Cell", new Vector2(170, 0), ActionUi.Purple, "A");
+        return (icon, letter);
     }
 }
