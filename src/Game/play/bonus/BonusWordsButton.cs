@@ -198,6 +198,16 @@ public class BonusWordsButton : GameplayActionButton<BonusWordsButton>
         ring.Color = ActionUi.Purple;
         ring.RaycastTarget = false;
         ring.FillAmount = 0;
+        // Children draw over the button's own disc, so a copy of the face covers the fill's middle: it shows as a ring.
+        var faceT = ActionUi.Rect("Face", go, new Vector2(0.5f), new Vector2(side));
+        faceT.GameObject.SiblingIndex = maskT.GameObject.SiblingIndex + 1;
+        var disc = go.GetComponent<Circle>()!;
+        var face = faceT.GameObject.AddComponent<Circle>();
+        face.Color = disc.Color;
+        face.GradientBottom = disc.GradientBottom;
+        face.BorderWidth = disc.BorderWidth;
+        face.BorderColor = disc.BorderColor;
+        face.RaycastTarget = false;
         // Five looks of the box, from empty to full: a star that grows brighter.
         var states = new Graphic[5];
         for (int i = 0; i < states.Length; i++)

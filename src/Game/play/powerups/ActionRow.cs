@@ -81,6 +81,8 @@ public static class ActionRow
         var canvas = t.GameObject.AddComponent<Canvas>();
         canvas.OverrideSorting = true;
         canvas.SortingOrder = PlayPopups.FlightOrder;
+        // The bird carries the button's target, so the aiming button still shows what it does.
+        ActionUi.Icon(t.GameObject, "Icon", ActionIcon.Kind.Target, Color.White, new Vector2(0.5f), 56);
         return t.GameObject;
     }
 }
