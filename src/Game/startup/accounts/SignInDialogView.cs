@@ -16,6 +16,9 @@ public class SignInDialogView : TuvoBehaviour
 
     public static SignInDialogView? Current { get; private set; }
 
+    // A new scene drops the old one without tearing its objects down; a screen left open there is gone.
+    static SignInDialogView() => FrameLoop.Resetting += static () => Current = null;
+
     public static Color ProviderColor(string providerId) => providerId switch
     {
         ProviderIds.Google => Color.FromHex("#4285f4"),
