@@ -3,17 +3,11 @@ using Solvarra.Engine;
 namespace TuvoGames;
 
 /// <summary>Plays frames loaded on first use from the resources "{prefix}1" to "{prefix}{totalFrames}".</summary>
-public class GifPlayer2 : Behaviour
+public class GifPlayer2 : FramePlayer
 {
     public int totalFrames;
     public string prefix = "";
     public Dictionary<int, Sprite?> gifParts = new();
-    public int framesPerSecond = 24;
-    public Image? image;
-    public float startTime;
-    public bool playing;
-    public int currentFrame;
-    public int StartFrame;
 
     public override void Awake()
     {
@@ -21,19 +15,10 @@ public class GifPlayer2 : Behaviour
         if (image != null && GetFrame(StartFrame) is { } first) image.Sprite = first;
     }
 
-    public void Play()
-    {
-        GameObject.SetActive(true);
-        playing = true;
-        startTime = Time.TimeSinceStart;
-    }
-
-    public void Stop() => playing = false;
-
     public override void Update()
     {
         if (!playing || totalFrames <= 0) return;
-        currentFrame = GifPlayer.FrameAt(Time.TimeSinceStart - startTime, framesPerSecond, StartFrame, totalFrames) + 1;
+        currentFrame = FrameNow(totalFrames) + 1;
         if (image != null && GetFrame(currentFrame) is { } frame) image.Sprite = frame;
     }
 
