@@ -114,11 +114,12 @@ public sealed class PowerUpTests
     public void Wand_avoids_a_whole_word_and_shuffle_moves_every_letter()
     {
         using var scene = new PlayPopupScene(level: 5, () => LS.Milestone(Milestone.TargetedHintTutorialCompleted));
-        var wand = new GameObject("Wand", scene.View.safeArea).AddComponent<Wand>();
-        wand.SetEnabled(true);
+        // The play screen carries the wand, enabled on every level.
+        var wand = Wand.Instance!;
+        Assert.True(wand.IsEnabled && wand.GameObject.ActiveInHierarchy);
         Purse.SetPowerUpAmount(PowerUpType.Wand, 1);
         int free = scene.Cells.Count(c => !c.IsEmpty && !c.IsFound);
-        wand.Execute();
+        scene.Click(wand.GameObject);
         Assert.True(MenuActionUtility.BackLocked);
         scene.Host.StepSeconds(2.2f);
         Assert.Equal(Math.Min(Wand.MaxLetters, free), Revealed(scene));

@@ -6,7 +6,7 @@ namespace TuvoGames.Gameplay;
 /// <summary>The pictures of the action buttons, drawn as flat vector shapes (the fonts have no such symbols).</summary>
 public class ActionIcon : Graphic
 {
-    public enum Kind { Shuffle, Hint, Target, Wheel, Star, Coin, Arrow }
+    public enum Kind { Shuffle, Hint, Target, Wheel, Star, Coin, Arrow, Wand }
 
     public Kind Icon { get; set; }
 
@@ -80,6 +80,24 @@ public class ActionIcon : Graphic
                     float r = i % 2 == 0 ? s * 0.36f : s * 0.15f;
                     float a = Rad(-90 + 36 * i);
                     var p = new SKPoint(cx + r * MathF.Cos(a), cy + r * MathF.Sin(a));
+                    if (i == 0) path.MoveTo(p);
+                    else path.LineTo(p);
+                }
+                path.Close();
+                c.DrawPath(path, fill);
+                break;
+            }
+            case Kind.Wand:
+            {
+                // A stick held low on the left with a small star at its tip.
+                c.DrawLine(cx - s * 0.28f, cy + s * 0.28f, cx + s * 0.08f, cy - s * 0.08f, stroke);
+                using var path = new SKPath();
+                float tx = cx + s * 0.16f, ty = cy - s * 0.16f;
+                for (int i = 0; i < 10; i++)
+                {
+                    float r = i % 2 == 0 ? s * 0.22f : s * 0.09f;
+                    float a = Rad(-90 + 36 * i);
+                    var p = new SKPoint(tx + r * MathF.Cos(a), ty + r * MathF.Sin(a));
                     if (i == 0) path.MoveTo(p);
                     else path.LineTo(p);
                 }

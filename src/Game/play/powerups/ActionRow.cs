@@ -9,8 +9,8 @@ public static class ActionRow
     public const float Side = 130;
 
     /// <summary>
-    /// Builds shuffle and lucky wheel on the wheel's left, hint and targeted hint on its right, and hands the
-    /// existing bonus-words button to the manager. Positions are in the parent's bottom-left based units.
+    /// Builds shuffle and lucky wheel on the wheel's left, hint and targeted hint on its right, the wand below
+    /// them, and hands the existing bonus-words button to the manager. Positions are in the parent's bottom-left based units.
     /// </summary>
     public static GameplayActionsManager Create(GameObject parent, GameObject managers, BonusWordsButton? bonus)
     {
@@ -33,6 +33,14 @@ public static class ActionRow
         targeted.price = ActionUi.PriceBadge(targeted.GameObject, Config.TargetedHintPrice, Side);
         targeted.glow = Glow(targeted.GameObject);
         targeted.targetedHintBird = Bird;
+
+        // The manager does not hold the wand: the scene enables it for every level, opposite the piggy bank.
+        var wand = Button<Wand>(parent, "Wand", ActionIcon.Kind.Wand, ActionUi.Purple, Color.White, new Vector2(985, 150));
+        wand.amounIndicatorView = ActionUi.Badge(wand.GameObject, PowerUpType.Wand, Side);
+        wand.price = ActionUi.PriceBadge(wand.GameObject, Config.WandPrice, Side);
+        wand.glow = Glow(wand.GameObject);
+        Wand.SetInstance(wand);
+        wand.SetEnabled(true);
 
         var manager = managers.AddComponent<GameplayActionsManager>();
         manager.shuffle = shuffle;

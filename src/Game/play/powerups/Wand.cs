@@ -7,6 +7,7 @@ namespace TuvoGames.Gameplay;
 public class Wand : GameplayActionButton<Wand>
 {
     public GameObject? glow;
+    public GameObject? price;
     public Func<GameObject, GameObject>? animationPrefab;
     public GameObject? animationRoot;
     public bool animating;
@@ -26,6 +27,7 @@ public class Wand : GameplayActionButton<Wand>
         GameObject? noFx = null;
         Hint.ClickEffect(this, ref tween, null, ref noFx);
         amounIndicatorView?.Used();
+        Hint.ShowPrice(price, PowerUpType.Wand, below: 1);
         StartRoutine(WandRoutine(chosen));
     }
 
@@ -69,6 +71,7 @@ public class Wand : GameplayActionButton<Wand>
     {
         base.SetEnabled(isEnabled);
         animating = false;
+        Hint.ShowPrice(price, PowerUpType.Wand, below: 1);
     }
 
     public void Glow() => glow?.SetActive(true);
