@@ -161,14 +161,22 @@ public class BonusWordsPopupView : GamePopupView<BonusWordsPopupView>
         foreach (var row in bonusWordsLayout.GameObject.Children.ToArray()) GameObject.Destroy(row);
     }
 
-    public void Collect()
+    // Both collect buttons hide the balloon; only a full box with gold in it, not already being collected, pays.
+    bool BeginCollecting([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out BonusCacheService? cache, out int amount)
     {
         if (fullTextBalloon != null) AddTween(fullTextBalloon.DOFade(0, 0.1f));
-        var cache = Cache;
-        if (cache == null || collecting) return;
-        int amount = cache.FinalGoldAmount;
-        if (amount == 0 || !cache.IsFull) return;
+        cache = Cache;
+        amount = 0;
+        if (cache == null || collecting) return false;
+        amount = cache.FinalGoldAmount;
+        if (amount == 0 || !cache.IsFull) return false;
         collecting = true;
+        return true;
+    }
+
+    public void Collect()
+    {
+        if (!BeginCollecting(out var cache, out int amount)) return;
         if (amount >= cache.CacheBoxMaxGold) cache.IncreaseCacheBoxMaxGold();
         LS.Set(SKe.PiggBankGoldAmount, 0f);
         GemRewardPopupView.GiveGemReward(amount, AfterCollection, 0.5f, gem, false, false, false);
@@ -181,12 +189,7 @@ public class BonusWordsPopupView : GamePopupView<BonusWordsPopupView>
 
     public void CollectX2()
     {
-        if (fullTextBalloon != null) AddTween(fullTextBalloon.DOFade(0, 0.1f));
-        var cache = Cache;
-        if (cache == null || collecting) return;
-        int amount = cache.FinalGoldAmount;
-        if (amount == 0 || !cache.IsFull) return;
-        collecting = true;
+        if (!BeginCollecting(out _, out int amount)) return;
         AdsService.ShowRewardedAd(result => Rewarded(result, amount), AdsPlacement.PiggyBankRewarded, true);
     }
 
