@@ -61,12 +61,5 @@ public static class PlayPopups
         Stretch(new GameObject(typeof(T).Name, container)).AddComponent<T>();
     }
 
-    static GameObject Stretch(GameObject go)
-    {
-        var t = go.Transform;
-        t.AnchorMin = Vector2.Zero;
-        t.AnchorMax = Vector2.One;
-        t.SizeDelta = Vector2.Zero;
-        return go;
-    }
+    static GameObject Stretch(GameObject go) => go.StretchOverParent();
 }

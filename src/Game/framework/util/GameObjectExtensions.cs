@@ -24,6 +24,16 @@ public static class GameObjectExtensions
         foreach (var b in go.GetComponents<Behaviour>()) b.Enabled = enabled;
     }
 
+    /// <summary>Anchors the object to its parent's corners with no margin, so it covers the parent; returns it.</summary>
+    public static GameObject StretchOverParent(this GameObject go)
+    {
+        var t = go.Transform;
+        t.AnchorMin = Vector2.Zero;
+        t.AnchorMax = Vector2.One;
+        t.SizeDelta = Vector2.Zero;
+        return go;
+    }
+
     /// <summary>Moves the element under <paramref name="parent"/> and stretches it over the whole of it.</summary>
     public static void SetAndStretchToParentSize(this RectTransform rect, RectTransform parent)
     {

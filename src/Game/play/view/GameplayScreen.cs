@@ -209,14 +209,7 @@ public static class GameplayScreen
         c.Color = color;
     }
 
-    static GameObject Stretch(GameObject go)
-    {
-        var t = go.Transform;
-        t.AnchorMin = Vector2.Zero;
-        t.AnchorMax = Vector2.One;
-        t.SizeDelta = Vector2.Zero;
-        return go;
-    }
+    static GameObject Stretch(GameObject go) => go.StretchOverParent();
 
     // Placed by its centre in the parent's bottom-left based coordinates.
     static GameObject Centre(GameObject go, Vector2 position, Vector2 size)

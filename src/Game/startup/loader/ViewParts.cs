@@ -21,14 +21,8 @@ internal static class ViewParts
         catch (Exception ex) { Log.Warning($"font {path}: {ex.Message}"); return null; }
     }
 
-    public static GameObject Stretch(string name, GameObject parent)
-    {
-        var go = new GameObject(name, parent);
-        go.Transform.AnchorMin = Vector2.Zero;
-        go.Transform.AnchorMax = Vector2.One;
-        go.Transform.SizeDelta = Vector2.Zero;
-        return go;
-    }
+    public static GameObject Stretch(string name, GameObject parent) =>
+        new GameObject(name, parent).StretchOverParent();
 
     /// <summary>A box of the given size centred on a point given as a fraction of the parent.</summary>
     public static GameObject Box(string name, GameObject parent, Vector2 anchor, Vector2 size)
