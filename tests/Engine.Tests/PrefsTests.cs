@@ -67,7 +67,8 @@ public class PrefsTests
         var rng = new Random(1234);
         int last = 0, midWrite = 0;
 
-        for (int round = 0; round < 5; round++)
+        // Five kills at least; on a busy machine a few more, until one has landed in the middle of a write.
+        for (int round = 0; round < 5 || (midWrite == 0 && round < 30); round++)
         {
             var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
             psi.ArgumentList.Add(writer);
