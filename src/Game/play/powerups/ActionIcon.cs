@@ -74,16 +74,7 @@ public class ActionIcon : Graphic
             }
             case Kind.Star:
             {
-                using var path = new SKPath();
-                for (int i = 0; i < 10; i++)
-                {
-                    float r = i % 2 == 0 ? s * 0.36f : s * 0.15f;
-                    float a = Rad(-90 + 36 * i);
-                    var p = new SKPoint(cx + r * MathF.Cos(a), cy + r * MathF.Sin(a));
-                    if (i == 0) path.MoveTo(p);
-                    else path.LineTo(p);
-                }
-                path.Close();
+                using var path = StarPath(cx, cy, s * 0.36f, s * 0.15f);
                 c.DrawPath(path, fill);
                 break;
             }
@@ -91,17 +82,7 @@ public class ActionIcon : Graphic
             {
                 // A stick held low on the left with a small star at its tip.
                 c.DrawLine(cx - s * 0.28f, cy + s * 0.28f, cx + s * 0.08f, cy - s * 0.08f, stroke);
-                using var path = new SKPath();
-                float tx = cx + s * 0.16f, ty = cy - s * 0.16f;
-                for (int i = 0; i < 10; i++)
-                {
-                    float r = i % 2 == 0 ? s * 0.22f : s * 0.09f;
-                    float a = Rad(-90 + 36 * i);
-                    var p = new SKPoint(tx + r * MathF.Cos(a), ty + r * MathF.Sin(a));
-                    if (i == 0) path.MoveTo(p);
-                    else path.LineTo(p);
-                }
-                path.Close();
+                using var path = StarPath(cx + s * 0.16f, cy - s * 0.16f, s * 0.22f, s * 0.09f);
                 c.DrawPath(path, fill);
                 break;
             }
@@ -129,6 +110,22 @@ public class ActionIcon : Graphic
     }
 
     static float Rad(float degrees) => degrees * MathF.PI / 180f;
+
+    // A five-pointed star, point up, alternating between the outer and inner radius.
+    static SKPath StarPath(float x, float y, float outer, float inner)
+    {
+        var path = new SKPath();
+        for (int i = 0; i < 10; i++)
+        {
+            float r = i % 2 == 0 ? outer : inner;
+            float a = Rad(-90 + 36 * i);
+            var p = new SKPoint(x + r * MathF.Cos(a), y + r * MathF.Sin(a));
+            if (i == 0) path.MoveTo(p);
+            else path.LineTo(p);
+        }
+        path.Close();
+        return path;
+    }
 
     static void Head(SKCanvas c, SKPaint paint, float x, float y, float angle, float size)
     {

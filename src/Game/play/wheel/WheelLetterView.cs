@@ -67,11 +67,7 @@ public class WheelLetterView : TuvoBehaviour
 
     static GameObject Stretch(GameObject go)
     {
-        var t = go.Transform;
-        t.AnchorMin = Vector2.Zero;
-        t.AnchorMax = Vector2.One;
-        t.SizeDelta = Vector2.Zero;
-        t.Pivot = new Vector2(0.5f);
+        go.StretchOverParent().Transform.Pivot = new Vector2(0.5f);
         return go;
     }
 
