@@ -9,7 +9,9 @@ namespace Solvarra.Engine;
 /// The preferences store: int, float and string values by key, kept in memory and mirrored in one
 /// JSON file in the data folder. Every change is on disk before the setter returns, and the file
 /// is replaced atomically (temporary file, flush, rename), so a crash or a kill never leaves a torn
-/// file. A file that cannot be read is kept aside and the game starts on defaults.
+/// file. A file that cannot be read is kept aside and the game starts on defaults; a file with a few
+/// unreadable values is kept aside as well, but only those values are lost. Changes made inside a
+/// <see cref="Batch"/> reach the disk together, in one write, so a kill sees all of them or none.
 /// </summary>
 public static class Prefs
 {
@@ -42,6 +44,10 @@ public static class Prefs
     static int _loadedGeneration;
     static string _filePath = "";
     static bool _dirty;
+    static int _batchDepth;
+
+    /// <summary>Told the file's path after each complete write, under the store's lock (tests copy the file as a kill at that moment would leave it).</summary>
+    internal static Action<string>? AfterWrite;
 
     /// <summary>The file the values live in.</summary>
     public static string FilePath
@@ -94,7 +100,7 @@ public static class Prefs
         lock (Gate)
         {
             EnsureLoaded();
-            if (Values.Remove(Check(key))) WriteFile();
+            if (Values.Remove(Check(key))) Changed();
         }
     }
 
@@ -105,7 +111,37 @@ public static class Prefs
             EnsureLoaded();
             if (Values.Count == 0 && !_dirty) return;
             Values.Clear();
-            WriteFile();
+            Changed();
+        }
+    }
+
+    /// <summary>
+    /// Holds back the file writes of every change until the returned scope is disposed, then writes them
+    /// in one atomic replace of the file. Scopes nest; the outermost one writes. Values are visible in
+    /// memory at once, as outside a batch.
+    /// </summary>
+    public static IDisposable Batch()
+    {
+        lock (Gate)
+        {
+            EnsureLoaded();
+            _batchDepth++;
+        }
+        return new BatchScope();
+    }
+
+    sealed class BatchScope : IDisposable
+    {
+        bool _ended;
+
+        public void Dispose()
+        {
+            lock (Gate)
+            {
+                if (_ended) return;
+                _ended = true;
+                if (_batchDepth > 0 && --_batchDepth == 0 && _dirty) WriteFile();
+            }
         }
     }
 
@@ -118,6 +154,7 @@ public static class Prefs
         lock (Gate)
         {
             EnsureLoaded();
+            if (_batchDepth > 0) return !_dirty;
             return !_dirty || WriteFile();
         }
     }
@@ -130,6 +167,7 @@ public static class Prefs
             Values.Clear();
             _loaded = false;
             _dirty = false;
+            _batchDepth = 0;
         }
     }
 
@@ -142,8 +180,14 @@ public static class Prefs
             // Writing the same value again costs nothing: no file write.
             if (Values.TryGetValue(key, out var old) && old.Equals(value) && !_dirty) return;
             Values[key] = value;
-            WriteFile();
+            Changed();
         }
+    }
+
+    static void Changed()
+    {
+        _dirty = true;
+        if (_batchDepth == 0) WriteFile();
     }
 
     static string Check(string key)
@@ -205,19 +249,45 @@ public static class Prefs
         using var doc = JsonDocument.Parse(bytes);
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
+        int dropped = 0;
         foreach (var section in root.EnumerateObject())
         {
-            if (section.Value.ValueKind != JsonValueKind.Object) throw new FormatException($"'{section.Name}' is not an object");
+            if (section.Value.ValueKind != JsonValueKind.Object || section.Name is not ("int" or "float" or "string"))
+            {
+                Log.Error($"preferences: dropped the unreadable section '{section.Name}' of {_filePath}");
+                dropped++;
+                continue;
+            }
             foreach (var p in section.Value.EnumerateObject())
             {
-                Values[p.Name] = section.Name switch
+                // One unreadable value costs only its own key, never the rest of the player's state.
+                if (TryRead(section.Name, p.Value, out var value)) Values[p.Name] = value;
+                else
                 {
-                    "int" => new Value(p.Value.GetInt32()),
-                    "float" => new Value(ReadFloat(p.Value)),
-                    "string" => new Value(p.Value.GetString() ?? throw new FormatException($"'{p.Name}' is null")),
-                    _ => throw new FormatException($"unknown section '{section.Name}'"),
-                };
+                    Log.Error($"preferences: \"{p.Name}\" in {_filePath} is not a readable {section.Name}; it is dropped");
+                    dropped++;
+                }
             }
+        }
+        if (dropped > 0) CopyAside();
+    }
+
+    static bool TryRead(string section, JsonElement e, out Value value)
+    {
+        value = default;
+        switch (section)
+        {
+            case "int" when e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int i):
+                value = new Value(i);
+                return true;
+            case "float" when e.ValueKind == JsonValueKind.Number || e.ValueKind == JsonValueKind.String:
+                try { value = new Value(ReadFloat(e)); return true; }
+                catch (Exception ex) when (ex is FormatException or OverflowException) { return false; }
+            case "string" when e.ValueKind == JsonValueKind.String:
+                value = new Value(e.GetString()!);
+                return true;
+            default:
+                return false;
         }
     }
 
@@ -225,19 +295,25 @@ public static class Prefs
         ? float.Parse(e.GetString()!, NumberStyles.Float, CultureInfo.InvariantCulture)
         : e.GetSingle();
 
-    static void KeepAside()
+    static void KeepAside() => SetAside(move: true);
+
+    // The next write replaces the file: a copy keeps the dropped values for a look later.
+    static void CopyAside() => SetAside(move: false);
+
+    static void SetAside(bool move)
     {
         try
         {
             string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
             string aside = $"{_filePath}.corrupt-{stamp}";
             for (int n = 1; File.Exists(aside); n++) aside = $"{_filePath}.corrupt-{stamp}-{n}";
-            File.Move(_filePath, aside);
+            if (move) File.Move(_filePath, aside);
+            else File.Copy(_filePath, aside);
             Log.Error($"preferences: kept the unreadable file as {aside}");
         }
         catch (Exception ex)
         {
-            Log.Exception(ex, "preferences: cannot move the unreadable file aside");
+            Log.Exception(ex, "preferences: cannot set the unreadable file aside");
         }
     }
 
@@ -256,6 +332,7 @@ public static class Prefs
             }
             File.Move(tmp, _filePath, overwrite: true);
             _dirty = false;
+            AfterWrite?.Invoke(_filePath);
             return true;
         }
         catch (Exception ex)

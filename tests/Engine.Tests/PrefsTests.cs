@@ -58,6 +58,64 @@ public class PrefsTests
         Assert.Equal(9, Prefs.GetInt("coins"));
     }
 
+    [Theory]
+    [InlineData("\"int\":{\"GoldAmount\":\"lots\",\"Level_EN\":57}", "GoldAmount")]
+    [InlineData("\"int\":{\"GoldAmount\":3e9,\"Level_EN\":57}", "GoldAmount")]
+    [InlineData("\"int\":{\"GoldAmount\":1.5,\"Level_EN\":57}", "GoldAmount")]
+    [InlineData("\"int\":{\"Level_EN\":57},\"string\":{\"UserName\":null}", "UserName")]
+    [InlineData("\"int\":{\"Level_EN\":57},\"string\":{\"UserName\":{\"a\":1}}", "UserName")]
+    [InlineData("\"int\":{\"Level_EN\":57},\"float\":{\"Volume\":true}", "Volume")]
+    [InlineData("\"int\":{\"Level_EN\":57},\"float\":{\"Volume\":\"loud\"}", "Volume")]
+    [InlineData("\"int\":{\"Level_EN\":57},\"extra\":{\"x\":1}", "x")]
+    [InlineData("\"int\":{\"Level_EN\":57},\"string\":7", "UserName")]
+    public void AnUnreadableValueLosesOnlyItsOwnKey(string sections, string lost)
+    {
+        using var dir = new TempDataFolder();
+        var file = System.IO.Path.Combine(dir.Path, Prefs.FileName);
+        string content = "{" + sections + "}";
+        File.WriteAllText(file, content);
+
+        using var log = Log.Capture();
+        Assert.Equal(57, Prefs.GetInt("Level_EN"));
+        Assert.False(Prefs.HasKey(lost));
+        Assert.NotEmpty(log.Errors);
+        // The original stays aside for a look; the next write keeps the good values.
+        Assert.Equal(content, File.ReadAllText(Assert.Single(Directory.GetFiles(dir.Path, Prefs.FileName + ".corrupt-*"))));
+        Prefs.SetInt("GoldAmount", 9);
+        Prefs.Unload();
+        Assert.Equal((57, 9), (Prefs.GetInt("Level_EN"), Prefs.GetInt("GoldAmount")));
+    }
+
+    [Fact]
+    public void ABatchReachesTheDiskInOneWriteWhenItsOutermostScopeEnds()
+    {
+        using var dir = new TempDataFolder();
+        Prefs.SetInt("Level_EN", 6);
+        int writes = 0;
+        Prefs.AfterWrite = _ => writes++;
+        try
+        {
+            using (Prefs.Batch())
+            {
+                Prefs.SetInt("Level_EN", 7);
+                using (Prefs.Batch()) Prefs.SetInt("MaxLevel", 7);
+                Prefs.SetString("FoundPositions_EN", "");
+                Prefs.DeleteKey("gone");
+                Assert.False(Prefs.Save()); // held back: not on disk yet
+                Assert.Equal(7, Prefs.GetInt("MaxLevel")); // but visible at once
+                Assert.Equal(0, writes);
+                // A kill now finds the state from before the batch.
+                Assert.Equal("{\"int\":{\"Level_EN\":6},\"float\":{},\"string\":{}}", File.ReadAllText(Prefs.FilePath));
+            }
+            Assert.Equal(1, writes);
+            Prefs.Unload();
+            Assert.Equal((7, 7), (Prefs.GetInt("Level_EN"), Prefs.GetInt("MaxLevel")));
+            Prefs.SetInt("Level_EN", 8);
+            Assert.Equal(2, writes); // outside a batch every change writes again
+        }
+        finally { Prefs.AfterWrite = null; }
+    }
+
     [Fact]
     public void FileIsCompleteAfterTheWriterIsKilledMidWrite()
     {

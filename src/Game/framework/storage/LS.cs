@@ -25,6 +25,12 @@ public static class LS
     /// <summary>Writes a raw store key; no listener is told.</summary>
     public static void Set<T>(string key, T value) => LocalStorageManager.Set(key, value);
 
+    /// <summary>
+    /// Until the returned scope is disposed, writes stay in memory; then they reach the disk in one save,
+    /// so a kill keeps all of them or none (a level's completion, for instance).
+    /// </summary>
+    public static IDisposable Batch() => Solvarra.Engine.Prefs.Batch();
+
     public static T GetByLanguage<T>(StorageKey<T> key, Language language) =>
         LocalStorageManager.Get(key.KeyByLanguage(language), key.DefaultValue);
 

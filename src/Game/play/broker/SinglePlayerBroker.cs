@@ -57,8 +57,18 @@ public class SinglePlayerBroker : GameBroker
         if (puzzle == null || !SolutionManager.Exists) return;
         SolutionManager.Instance!.SolveTheWord(puzzle, word);
         NextUnsolvedWord = puzzle.NextUnsolvedWordRandom;
+        SaveProgressAndCheckCompleted();
+    }
+
+    /// <summary>
+    /// Saves the level's progress and, when that solves the level, completes it, in one save of the store:
+    /// a kill never leaves a solved level that does not advance, nor the next level with this one's cells.
+    /// </summary>
+    public bool SaveProgressAndCheckCompleted()
+    {
+        using var save = LS.Batch();
         SaveProgress();
-        CheckCompleted();
+        return CheckCompleted();
     }
 
     public void SaveProgress()

@@ -22,6 +22,7 @@ public class LetterBoxManager : TuvoSingleton<LetterBoxManager>
     {
         if (puzzle == null) return;
         puzzle.SolvePosition(box.Position);
+        if (gameBroker is SinglePlayerBroker single) { single.SaveProgressAndCheckCompleted(); return; }
         SinglePlayerProgress.SaveLevelProgress(puzzle);
         gameBroker?.CheckCompleted();
     }

@@ -69,9 +69,10 @@ public static class SinglePlayerProgress
         LS.Set(SKe.FinalizedWords, "");
     }
 
-    /// <summary>Moves the player to a level; the level's progress starts empty.</summary>
+    /// <summary>Moves the player to a level; the level's progress starts empty. One save: the level, the highest level and the cleared progress go to disk together.</summary>
     public static void SetLevel(int level)
     {
+        using var save = LS.Batch();
         AS.Level = level;
         LS.Set(SKe.Level, level);
         if (LS.Get(SKe.MaxLevel) < level)

@@ -200,6 +200,8 @@ public class GameplayView : GameView<GameplayView>
         wheelView?.Create();
         Tracking.TrackGameStart(gameBroker.LevelInformation);
         yield return DrawSinglePlayerGame();
+        // A level saved solved (by an older game, or a kill before its completion) completes now.
+        if (gameBroker.CheckCompleted()) yield break;
         if (MainButtonView.Exists) MainButtonView.Instance!.SetButtonText();
         var choice = gameplayViewsManager?.ShowGameStartView() ?? UnlockWithoutPopups();
         if (choice != GameplayViews.None) StartRoutine(CheckShade());
