@@ -20,7 +20,7 @@ public static class Program
         }
         catch (Exception ex)
         {
-            Log.Exception(ex, "Solvarra");
+            DescriptiveError.Log(ex, "Solvarra");
             return 1;
         }
     }

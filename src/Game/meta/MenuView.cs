@@ -32,6 +32,6 @@ public class MenuView : GameView<MenuView>
     {
         base.OnViewOpen();
         if (playText != null)
-            playText.Text = ViewParts.Localised(TextNames.LevelText, "Level") + " " + LSh.CurrentLevel;
+            TextExtensions.SetText(playText, ViewParts.Localised(TextNames.LevelText, "Level") + " " + LSh.CurrentLevel, AS.Language);
     }
 }

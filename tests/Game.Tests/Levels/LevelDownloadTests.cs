@@ -9,24 +9,26 @@ public class LevelDownloadTests : IDisposable
 {
     readonly LevelTestState state = new();
     readonly LocalRealtimeDatabase db;
-    readonly List<Action> jobs = new();
+    readonly LogCapture log = Log.Capture();
 
     public LevelDownloadTests()
     {
         db = new LocalRealtimeDatabase(Path.Combine(state.Root, "db"), new LocalDatabaseOptions { SeedFile = null });
         GameDatabase.Instance = db;
         LevelServerHelper.PersistentDataPath = state.Data;
-        Worker.Capture = jobs.Add;
     }
 
     public void Dispose()
     {
-        Worker.Capture = null;
+        log.Dispose();
         LevelServerHelper.PersistentDataPath = null;
         GameDatabase.Instance = null!;
         db.Dispose();
         state.Dispose();
     }
+
+    // Every scheduled download is tracked just before its job is queued.
+    int Scheduled => log.Entries.Count(e => e.Message.Contains("levelsetDownload language=EN", StringComparison.Ordinal));
 
     static string Node(int n) => LevelTestState.Text(LevelTestState.Numbered(n));
 
@@ -85,9 +87,8 @@ public class LevelDownloadTests : IDisposable
     [InlineData(" 12", false)]
     public void Only_a_positive_set_id_schedules_a_download(string id, bool scheduled)
     {
-        using var log = Log.Capture();
         LevelServerHelper.DownloadLevelSet(Language.EN, id, 20, 320);
-        Assert.Equal(scheduled ? 1 : 0, jobs.Count);
+        Assert.Equal(scheduled ? 1 : 0, Scheduled);
         Assert.Equal(scheduled, log.Contains("levelsetDownload language=EN levelsetName=" + id));
     }
 
@@ -111,19 +112,19 @@ public class LevelDownloadTests : IDisposable
         {
             host.Step(2);
             SinglePlayerProgress.SetLevel(20);
-            Assert.Empty(jobs); // not listening before start-up has finished
+            Assert.Equal(0, Scheduled); // not listening before start-up has finished
             AS.HasGameLoaded = true;
             host.Step(2);
             SinglePlayerProgress.SetLevel(30);
             SinglePlayerProgress.SetLevel(31);
-            Assert.Single(jobs);
+            Assert.Equal(1, Scheduled);
 
             server.HandleLevelset(Language.EN);
             host.Step(2);
-            Assert.Single(jobs); // waits for the back end
+            Assert.Equal(1, Scheduled); // waits for the back end
             AS.IsFirebaseReady = true;
             host.Step(2);
-            Assert.Equal(2, jobs.Count);
+            Assert.Equal(2, Scheduled);
             Assert.Same(server, LevelServer.Instance);
         }
         finally

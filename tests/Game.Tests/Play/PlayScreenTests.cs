@@ -181,7 +181,10 @@ public sealed class PlayScreenTests
         Assert.Contains("OR", scene.Puzzle.SolvedBonusWords);
         Assert.Equal(1, scene.View.bonusWordsButton!.amountIndicatior!.amount);
         foreach (var cell in forCells) Assert.True(scene.Grid.LetterBoxes.First(b => b.Position == cell).IsFound);
-        Assert.False(scene.Puzzle.IsSolved("OF") && !forCells.Intersect(scene.Puzzle.GetPositionsForWord("OF")!).Any());
+        // A word never formed is solved after the restart only when FOR revealed every one of its cells.
+        var ofCells = scene.Puzzle.GetPositionsForWord("OF");
+        Assert.NotNull(ofCells);
+        Assert.Equal(ofCells.All(forCells.Contains), scene.Puzzle.IsSolved("OF"));
         scene.DragWord("FRO");
         Assert.True(scene.Puzzle.IsSolved("FRO"));
     }

@@ -52,15 +52,29 @@ public sealed class TutorialTests
         scene.Host.StepSeconds(4f);
         var tutorial = GameplayTutorialView2.Instance!;
         string first = scene.Puzzle.NextUnsolvedWord!;
-        var letters = scene.View.wheelView!.letterViews;
-        var p = letters.First(l => l.Letter == first[0]).Transform.Position;
-        scene.Host.Input.PointerDown(new(p.X, p.Y));
-        scene.Host.Step(3);
-        Assert.Equal(0f, tutorial.handImage!.Color.A);
-        scene.Host.Input.PointerUp(new(p.X, p.Y));
-        scene.Host.StepSeconds(4f);
         Assert.Contains(first, tutorial.text!.Text);
-        Assert.True(tutorial.AnimationSequence != null);
+        var letters = scene.View.wheelView!.letterViews;
+        var points = first.Select(c => letters.First(l => l.Letter == c).Transform.Position).Select(p => new System.Numerics.Vector2(p.X, p.Y)).ToList();
+        var input = scene.Host.Input;
+        input.PointerDown(points[0]);
+        scene.Host.Step(3);
+        Assert.Equal(0f, tutorial.handImage!.Color.A); // the hand hides while the player drags
+        for (int i = 1; i < points.Count; i++)
+            for (int s = 1; s <= 4; s++)
+            {
+                input.PointerMove(System.Numerics.Vector2.Lerp(points[i - 1], points[i], s / 4f));
+                scene.Host.Step();
+            }
+        input.PointerUp(points[^1]);
+        scene.Host.StepSeconds(4f);
+
+        Assert.True(scene.Puzzle.IsSolved(first));
+        string next = tutorial.word!;
+        Assert.NotEqual(first, next);
+        Assert.False(scene.Puzzle.IsSolved(next));
+        Assert.Contains(next, tutorial.text!.Text);
+        Assert.Equal(nameof(GameplayTutorialView2), scene.TopPopup);
+        Assert.NotNull(tutorial.AnimationSequence);
     }
 
     [Fact]

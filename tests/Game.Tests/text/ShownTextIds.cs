@@ -26,7 +26,7 @@ public static class ShownTextIds
         // profile, registration, cloud save
         TextNames.ProfileText, TextNames.SaveText, TextNames.ingame193, TextNames.ingame194,
         TextNames.ingame195, TextNames.ingame196, TextNames.ingame207, TextNames.ingame208,
-        TextNames.ingame209, TextNames.ingame543, TextNames.deleteDataSuccess,
+        TextNames.ingame209, TextNames.ingame543, TextNames.levelOpenFailed, TextNames.deleteDataSuccess,
         TextNames.AccountText, TextNames.GuestText, TextNames.DeleteDataText,
         // month names
         TextNames.multitext65, TextNames.multitext66, TextNames.multitext67, TextNames.multitext68,

@@ -33,6 +33,7 @@ public class EventLogTests : IDisposable
     {
         var blocker = _tmp.File("not-a-folder");
         File.WriteAllText(blocker, "");
+        using var lines = Solvarra.Engine.Log.Capture();
         using var log = new EventLog(Path.Combine(blocker, "sub", "analytics.jsonl"));
         var analytics = new LocalAnalytics(log);
         var attribution = new LocalAttribution(log);
@@ -47,6 +48,11 @@ public class EventLogTests : IDisposable
         crash.Log("line");
         crash.RecordException(new InvalidOperationException("boom"));
         await crash.FlushAsync();
+
+        // Each file says once that it cannot be written, however many records were dropped.
+        Assert.Single(lines.Lines, l => l.StartsWith("analytics.jsonl: records cannot be written", StringComparison.Ordinal));
+        Assert.Single(lines.Lines, l => l.StartsWith("crash-reports.jsonl: records cannot be written", StringComparison.Ordinal));
+        Assert.Equal("", File.ReadAllText(blocker));
     }
 
     [Fact]

@@ -34,11 +34,11 @@ static class FieldCleanup
             }
             catch (Exception ex)
             {
-                Log.Exception(ex, $"clean-up of {target.GetType().Name}.{field.Name}");
+                DescriptiveError.Log(ex, $"clean-up of {target.GetType().Name}.{field.Name}");
             }
             if (type.IsPrimitive) continue;
             try { field.SetValue(target, null); }
-            catch (Exception ex) { Log.Exception(ex, $"clean-up of {target.GetType().Name}.{field.Name}"); }
+            catch (Exception ex) { DescriptiveError.Log(ex, $"clean-up of {target.GetType().Name}.{field.Name}"); }
         }
     }
 

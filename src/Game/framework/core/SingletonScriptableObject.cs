@@ -13,7 +13,7 @@ public abstract class SingletonScriptableObject<T> where T : SingletonScriptable
     {
         T? asset = null;
         try { asset = Resources.TryLoadJson<T>(name); }
-        catch (Exception ex) { Log.Exception(ex, $"asset {name}"); }
+        catch (Exception ex) { DescriptiveError.Log(ex, $"asset {name}"); }
         if (asset != null) return asset;
         Log.Info("Creating Resources/" + name + ".asset");
         return new T();

@@ -141,7 +141,7 @@ public abstract class TuvoBehaviour : Behaviour
     {
         if (tween == null) return;
         try { tween.Kill(); }
-        catch (Exception ex) { Log.Error($"Killing a tween of {this}: {ex}"); }
+        catch (Exception ex) { DescriptiveError.Log(ex, $"killing a tween of {this}"); }
     }
 
     public void KillTweens()

@@ -15,6 +15,8 @@ public class BackgroundView : TuvoSingleton<BackgroundView>
     public BackgroundAnimation? secondLayer;
     public CanvasGroup? shadeCanvasGroup;
     public BackgroundAnimation? firstLayerSwitch;
+    /// <summary>Shown on a layer whose level or menu has no picture of its own.</summary>
+    public Sprite? plainPicture;
     Sequence? shadeSequence;
     bool shadeStatus;
 
@@ -32,14 +34,14 @@ public class BackgroundView : TuvoSingleton<BackgroundView>
 
     public void SetGameplay(Sprite? texture)
     {
-        firstLayer?.SetTexture(texture);
-        secondLayer?.SetTexture(texture);
+        firstLayer?.SetTexture(Or(texture));
+        secondLayer?.SetTexture(Or(texture));
         firstLayerSwitch?.SetAlpha(0);
     }
 
     public void SetMenu(Sprite? texture)
     {
-        firstLayer?.SetTexture(texture);
+        firstLayer?.SetTexture(Or(texture));
         secondLayer?.SetAlpha(0);
         firstLayerSwitch?.SetAlpha(0);
     }
@@ -51,7 +53,7 @@ public class BackgroundView : TuvoSingleton<BackgroundView>
             firstLayerSwitch.SetTexture(firstLayer?.CurrentTexture);
             firstLayerSwitch.SetAlpha(1);
         }
-        firstLayer?.SetTexture(texture);
+        firstLayer?.SetTexture(Or(texture));
         firstLayerSwitch?.SwitchAlpha(0, duration);
     }
 
@@ -65,7 +67,7 @@ public class BackgroundView : TuvoSingleton<BackgroundView>
             yield return new WaitForSeconds(0.1f);
             Navigation?.HideProgressBar();
         }
-        secondLayer?.SetTexture(images?.GetTextureForLevel(levelId));
+        secondLayer?.SetTexture(Or(images?.GetTextureForLevel(levelId)));
         secondLayer?.SetAlpha(1);
         yield return null;
     }
@@ -73,17 +75,19 @@ public class BackgroundView : TuvoSingleton<BackgroundView>
     public void ReturnToMenu(float duration)
     {
         var images = SolvarraImagesService.Instance;
-        firstLayer?.SetTexture(images?.GetThumbTextureForLevel(LSh.CurrentLevel));
+        firstLayer?.SetTexture(Or(images?.GetThumbTextureForLevel(LSh.CurrentLevel)));
         secondLayer?.SwitchAlpha(0, duration);
         firstLayerSwitch?.SetAlpha(0);
     }
 
     public void ReturnToLevel(int level)
     {
-        firstLayer?.SetTexture(SolvarraImagesService.Instance?.GetTextureForLevel(level));
+        firstLayer?.SetTexture(Or(SolvarraImagesService.Instance?.GetTextureForLevel(level)));
         secondLayer?.SetAlpha(0);
         firstLayerSwitch?.SetAlpha(0);
     }
+
+    Sprite? Or(Sprite? picture) => picture ?? plainPicture;
 
     /// <summary>Lays the shade unless one is already requested (then the callback runs at once).</summary>
     public void Shade(Action? onComplete = null, bool force = false)

@@ -20,7 +20,7 @@ public class ToastMessageGlobal2 : ToastMessageGlobal
         }
         catch (Exception ex)
         {
-            Log.Exception(ex, "ShowToastMessage");
+            DescriptiveError.Log("ShowToastMessage", (object)ex);
         }
     }
 

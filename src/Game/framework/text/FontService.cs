@@ -93,7 +93,7 @@ public class FontService : TuvoSingleton<FontService>
         }
         catch (Exception ex)
         {
-            Log.Exception(ex, "FontService.OnLanguageChange");
+            DescriptiveError.Log(ex, "FontService.OnLanguageChange");
         }
     }
 

@@ -134,7 +134,7 @@ public enum TextNames
     ingametext86 = 127,
     ingametext87 = 128,
     ingametext88 = 129,
-    ingametext89 = 130,
+    levelOpenFailed = 130,
     AccountText = 131,
     GuestText = 132,
     DeleteDataText = 133,

@@ -43,7 +43,7 @@ public static class DeviceInfo
         }
         catch (Exception ex)
         {
-            Log.Exception(ex, "device id");
+            DescriptiveError.Log(ex, "device id");
             return Guid.NewGuid().ToString("N");
         }
     }

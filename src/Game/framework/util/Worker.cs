@@ -18,21 +18,18 @@ public class Worker : TuvoSingleton<Worker>
     // Threads of an earlier worker end when a new one starts, so there are never more than three.
     static int generation;
 
-    /// <summary>When set, jobs are handed here instead of the queue (tests of the features that add jobs).</summary>
-    internal static Action<Action>? Capture { get; set; }
-
-    static Worker() => FrameLoop.Resetting += static () => Destroyed = true;
+    // Starting the engine over drops the scene and what it posted, its background jobs included.
+    static Worker() => FrameLoop.Resetting += static () =>
+    {
+        Destroyed = true;
+        queue = null;
+    };
 
     public static void AddJob(Action job)
     {
         ArgumentNullException.ThrowIfNull(job);
-        if (Capture is { } capture)
-        {
-            capture(job);
-            return;
-        }
-        if (queue == null) Interlocked.CompareExchange(ref queue, new ConcurrentQueue<Action>(), null);
-        queue.Enqueue(job);
+        if (Volatile.Read(ref queue) == null) Interlocked.CompareExchange(ref queue, new ConcurrentQueue<Action>(), null);
+        Volatile.Read(ref queue)!.Enqueue(job);
     }
 
     public override void Awake()
@@ -50,15 +47,15 @@ public class Worker : TuvoSingleton<Worker>
         Destroyed = true;
     }
 
-    // Tests shorten the wake-up interval.
-    internal static int SleepMilliseconds = 1000;
+    /// <summary>How long each thread sleeps between two looks at the queue; tests shorten it.</summary>
+    public static int SleepMilliseconds { get; set; } = 1000;
 
     static void Loop(int mine)
     {
         while (!Destroyed && mine == Volatile.Read(ref generation))
         {
             Thread.Sleep(SleepMilliseconds);
-            if (queue == null || !queue.TryDequeue(out var job)) continue;
+            if (Volatile.Read(ref queue) is not { } jobs || !jobs.TryDequeue(out var job)) continue;
             try { job(); }
             catch (Exception ex) { Log.Error($"Worker job failed: {ex}"); }
         }

@@ -27,7 +27,7 @@ public class SinglePlayerBroker : GameBroker
         var level = CrosswordPuzzleRepository.LoadLevel(levelId);
         if (level == null)
         {
-            Log.Error($"level {levelId} of {language} could not be loaded");
+            DescriptiveError.Log($"level {levelId} of {language} could not be loaded", "LoadLevel");
             LevelInformation = new LevelInformation { LevelId = levelId, Language = language };
             LevelInformation.SetColorData();
             return;
@@ -98,7 +98,7 @@ public class SinglePlayerBroker : GameBroker
         if (IsActiveAndEnabled) StartRoutine(ShowLevelCompleteScreen());
         Tracking.TrackPuzzleCompleted(LevelInformation);
         try { if (SelectedWordView.Exists) SelectedWordView.Instance!.WordNotFound(false); }
-        catch (Exception ex) { Log.Exception(ex, "dismissing the word bubble"); }
+        catch (Exception ex) { DescriptiveError.Log(ex, "dismissing the word bubble"); }
         PlaySound.Play("Win");
     }
 

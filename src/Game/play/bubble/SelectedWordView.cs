@@ -70,8 +70,8 @@ public class SelectedWordView : GameplayObject<SelectedWordView>
 
     void KillAnimations()
     {
-        try { currentAnim?.Kill(); } catch (Exception ex) { Log.Exception(ex, "word bubble animation"); }
-        try { currentAnim2?.Kill(); } catch (Exception ex) { Log.Exception(ex, "word bubble animation"); }
+        try { currentAnim?.Kill(); } catch (Exception ex) { DescriptiveError.Log(ex, "word bubble animation"); }
+        try { currentAnim2?.Kill(); } catch (Exception ex) { DescriptiveError.Log(ex, "word bubble animation"); }
         currentAnim = null;
         currentAnim2 = null;
     }
@@ -157,7 +157,7 @@ public class SelectedWordView : GameplayObject<SelectedWordView>
                 return new Vector3(text.Transform.TransformPoint(centre), 0);
             }
         }
-        catch (Exception ex) { Log.Exception(ex, "reading a bubble letter"); }
+        catch (Exception ex) { DescriptiveError.Log(ex, "reading a bubble letter"); }
         return Transform.Position;
     }
 

@@ -80,12 +80,12 @@ public class CrosswordView : GameplayObject<CrosswordView>
         {
             // Off at once, so this frame's layout no longer counts it.
             try { child.SetActive(false); GameObject.Destroy(child); }
-            catch (Exception ex) { Log.Exception(ex, "removing an old cell"); }
+            catch (Exception ex) { DescriptiveError.Log(ex, "removing an old cell"); }
         }
         foreach (var box in Scene.FindObjectsOfType<DefaultLetterBox>())
         {
             try { if (!box.GameObject.IsDestroyed) { box.GameObject.SetActive(false); GameObject.Destroy(box.GameObject); } }
-            catch (Exception ex) { Log.Exception(ex, "removing an old cell"); }
+            catch (Exception ex) { DescriptiveError.Log(ex, "removing an old cell"); }
         }
         LetterBoxes = new List<DefaultLetterBox>();
     }

@@ -329,7 +329,7 @@ public class DefaultLetterBox : TuvoBehaviour, ILetterBoxState
 
     public void StopGlow2()
     {
-        try { glowSeq?.Kill(); } catch (Exception ex) { Log.Exception(ex, "stopping a cell glow"); }
+        try { glowSeq?.Kill(); } catch (Exception ex) { DescriptiveError.Log(ex, "stopping a cell glow"); }
         glowSeq = null;
         var glow = edgeGlow!;
         Tween.To(() => glow.BorderColor.A, a => glow.BorderColor = glow.BorderColor.WithAlpha(a), 0f, 0.4f).SetLink(glow.GameObject);

@@ -101,7 +101,7 @@ public static class CrosswordPuzzleRepository
         }
         catch (Exception ex)
         {
-            Log.Exception(ex, "level hash");
+            DescriptiveError.Log(ex, "level hash");
             throw;
         }
     }

@@ -243,7 +243,7 @@ public sealed class Level
         }
         catch (Exception ex)
         {
-            Log.Exception(ex, $"level text of {language} '{Clip(text)}' unreadable");
+            DescriptiveError.Log(ex, $"level text of {language} '{Clip(text)}' unreadable");
             return null;
         }
     }
@@ -265,7 +265,7 @@ public sealed class Level
         }
         catch (Exception ex)
         {
-            Log.Exception(ex, $"level file '{path}' unreadable");
+            DescriptiveError.Log(ex, $"level file '{path}' unreadable");
             return null;
         }
     }

@@ -52,7 +52,7 @@ public static class LevelLoader
         }
         catch (Exception ex)
         {
-            Log.Exception(ex, $"built-in levels of {language} unreadable");
+            DescriptiveError.Log(ex, $"built-in levels of {language} unreadable");
         }
         // Kept empty, so a missing list is reported once, not on every level.
         return new List<string>();

@@ -50,7 +50,7 @@ public static class LevelServerHelper
             }
             catch (Exception ex)
             {
-                Log.Exception(ex, $"download of {language} level {i} of set {levelSet}");
+                DescriptiveError.Log(ex, $"download of {language} level {i} of set {levelSet}");
             }
         }
         downloading = false;

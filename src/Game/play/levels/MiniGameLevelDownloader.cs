@@ -51,7 +51,7 @@ public sealed class MiniGameLevelDownloader : TuvoSingleton<MiniGameLevelDownloa
         var task = DownloadNextTask(AS.Language, type, setId.ToString(CultureInfo.InvariantCulture), level);
         float deadline = Time.RealtimeSinceStartup + SyncTimeout;
         while (!task.IsCompleted && Time.RealtimeSinceStartup < deadline) yield return null;
-        if (task.IsFaulted) Log.Exception(task.Exception!.GetBaseException(), $"mini-game levels {type}");
+        if (task.IsFaulted) DescriptiveError.Log(task.Exception!.GetBaseException(), $"mini-game levels {type}");
     }
 
     public void DownloadAsync(MiniGameType type, int level)
@@ -71,7 +71,7 @@ public sealed class MiniGameLevelDownloader : TuvoSingleton<MiniGameLevelDownloa
     public static async void DownloadNext(Language language, MiniGameType type, string setId, int currentLevel)
     {
         try { await DownloadNextTask(language, type, setId, currentLevel).ConfigureAwait(false); }
-        catch (Exception ex) { Log.Exception(ex, $"mini-game levels {type} of {language}"); }
+        catch (Exception ex) { DescriptiveError.Log(ex, $"mini-game levels {type} of {language}"); }
     }
 
     /// <summary>Fetches the index if missing, then the first due group that has no file yet.</summary>

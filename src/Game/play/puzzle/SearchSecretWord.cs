@@ -26,7 +26,7 @@ public static class SearchSecretWord
         }
         catch (Exception ex)
         {
-            Log.Exception(ex, $"secret word search for '{word}'");
+            DescriptiveError.Log(ex, $"secret word search for '{word}'");
             return null;
         }
     }

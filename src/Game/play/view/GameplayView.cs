@@ -133,8 +133,8 @@ public class GameplayView : GameView<GameplayView>
     public void ResetGameplayView()
     {
         Time.TimeScale = 1;
-        // The hard-level rule of the progress items decides this once it is served; until then levels are normal.
-        Bootstrap.IsHardLevel = false;
+        // The daily challenge brings its own hard levels once it is built; until then its levels are normal.
+        Bootstrap.IsHardLevel = !Bootstrap.IsDailyChallenge && InGameProgressService.IsHardLevel(LSh.CurrentLevel);
         Log.Info("Reset Gameplay UI");
         if (backdrop != null)
         {
@@ -164,7 +164,7 @@ public class GameplayView : GameView<GameplayView>
         }
         catch (Exception ex)
         {
-            Log.Exception(ex, "level title");
+            DescriptiveError.Log(ex, "level title");
             return "LEVEL";
         }
     }
@@ -194,7 +194,13 @@ public class GameplayView : GameView<GameplayView>
             yield return WaitForTask(LevelServerHelper.DownloadLevel(AS.Language, levelset, LSh.CurrentLevel), 3f);
         gameBroker!.Initialize();
         gameBroker.SetInformation("levelReady", true);
-        if (gameBroker.LevelInformation?.Puzzle == null) yield break;
+        if (gameBroker.LevelInformation?.Puzzle == null)
+        {
+            // The screen may still be opening inside the navigator's change of screen: leave a frame later.
+            yield return null;
+            LeaveUnreadableLevel();
+            yield break;
+        }
         InitializeManagers();
         crosswordView?.Create();
         wheelView?.Create();
@@ -214,8 +220,19 @@ public class GameplayView : GameView<GameplayView>
             foreach (var dashed in Scene.FindObjectsOfType<DashedLineManager>())
             {
                 try { GameObject.Destroy(dashed.GameObject); }
-                catch (Exception ex) { Log.Exception(ex, "removing a dashed line"); }
+                catch (Exception ex) { DescriptiveError.Log(ex, "removing a dashed line"); }
             }
+    }
+
+    // The broker has reported the failure; the player is told and taken back to the menu rather than
+    // left on an empty, locked grid. The menu's Play tries the level again (a download may have landed).
+    void LeaveUnreadableLevel()
+    {
+        Bootstrap.UnlockGameplay();
+        if (ToastMessageService.Exists)
+            ToastMessageService.Instance!.Show(TextLocalisation.Text(TextNames.levelOpenFailed), 3f, null, ToastPosition.Bottom);
+        if (BackgroundView.Exists) BackgroundView.Instance!.ReturnToMenu(0.4f);
+        if (UINavigation.Exists) UINavigation.Instance!.ToScreen<MenuView>();
     }
 
     // A start popup that closed without taking the shade with it: from the 8th quiet check on, clear it.

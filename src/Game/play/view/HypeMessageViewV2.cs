@@ -66,7 +66,7 @@ public class HypeMessageViewV2 : TuvoBehaviour
         if (name == TextNames.NoText) name = _hypeWords[_hypeWordIndex];
         string message;
         try { message = TextLocalisation.Text(name, AS.Language, true); }
-        catch (Exception ex) { Log.Exception(ex, "praise text"); message = ""; }
+        catch (Exception ex) { DescriptiveError.Log(ex, "praise text"); message = ""; }
         if (text != null) TextExtensions.SetText(text, message, AS.Language);
         _hypeWordIndex = (_hypeWordIndex + 1) % _hypeWords.Length;
         Transform.LocalScale = new Vector3(0.6f, 0.6f, 1);

@@ -49,7 +49,7 @@ public class WheelView : GameplayObject<WheelView>
         foreach (var letter in letterViews)
         {
             try { letter.Destroy(); }
-            catch (Exception ex) { Log.Exception(ex, "removing a wheel letter"); }
+            catch (Exception ex) { DescriptiveError.Log(ex, "removing a wheel letter"); }
         }
         letterViews = new List<WheelLetterView>();
         var letters = puzzle!.Letters.OrderBy(_ => random.Next()).ToList();

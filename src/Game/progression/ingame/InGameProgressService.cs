@@ -5,4 +5,11 @@ public class InGameProgressService : TuvoSingleton<InGameProgressService>
 {
     /// <summary>Whether the one-word mini game is offered among the progress items; set once per run.</summary>
     public static bool OneWordOn;
+
+    /// <summary>The last level of every location (5, 10, 15 ...) is hard while the HardLevels test is on.</summary>
+    public static bool IsHardLevel(int level) => level > 0 && level % 5 == 0 && HardLevelsOn();
+
+    // Before the A/B tests have started (a play screen opened on its own) no level is hard.
+    static bool HardLevelsOn() =>
+        AB.Tests.TryGetValue(nameof(HardLevels), out var test) && test.IsOn;
 }

@@ -115,7 +115,7 @@ public class RemoteActionsService : TuvoSingleton<RemoteActionsService>
         }
         catch (Exception ex)
         {
-            Log.Error($"Remote action {action.Id} ({action.Action}) failed: {ex}");
+            DescriptiveError.Log(ex, $"remote action {action.Id} ({action.Action})");
             return null;
         }
     }

@@ -59,8 +59,7 @@ public static class RemoteConfigManager
         }
         catch (Exception ex)
         {
-            GameServices.Crash.RecordException(ex);
-            Log.Exception(ex, "remote configuration fetch");
+            DescriptiveError.Log(ex, "remote configuration fetch");
         }
         float start = Time.UnscaledTimeSinceStart;
         do yield return null;
@@ -94,7 +93,7 @@ public static class RemoteConfigManager
         }
         catch (Exception ex)
         {
-            Log.Exception(ex, "remote configuration activation");
+            DescriptiveError.Log(ex, "remote configuration activation");
             _fetchComplete = true;
         }
     }
@@ -111,7 +110,7 @@ public static class RemoteConfigManager
         foreach (var p in parameters)
         {
             try { p.Initialize(); }
-            catch (Exception ex) { Log.Error($"remote parameter {p.Key}: {ex}"); }
+            catch (Exception ex) { DescriptiveError.Log(ex, $"remote parameter {p.Key}"); }
         }
     }
 

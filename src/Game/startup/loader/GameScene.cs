@@ -37,6 +37,7 @@ public static class GameScene
         services.AddComponent<FacebookAuthHandler>();
         services.AddComponent<GoogleAuthHandler>();
         services.AddComponent<AppleAuthHandler>();
+        services.AddComponent<Worker>();
         if (contentServices)
         {
             services.AddComponent<LevelServer>();
@@ -47,6 +48,7 @@ public static class GameScene
         background.SetActive(false);
         ViewParts.Backdrop(background, ViewParts.Purple, ViewParts.Indigo);
         var backgroundView = background.AddComponent<BackgroundView>();
+        BackgroundLayers.Build(background, backgroundView);
 
         var screens = ViewParts.Stretch("Screens", root);
         View<InitialLoadingView>(screens);
@@ -71,9 +73,14 @@ public static class GameScene
         View<TermsAndConditionView>(popups);
         View<ShopPopupView>(popups);
 
+        // Above every popup: restores and downloads run from popups.
+        var loading = ViewParts.Stretch("Loading", root);
+        PlayPopups.DrawAbovePlay(loading, PlayPopups.FlightOrder + 10);
+        var loadingView = TuvoGames.UI.LoadingIndicator.Build(loading);
+
         var navigation = new GameObject("Navigation", root);
         navigation.SetActive(false);
-        navigation.AddComponent<UINavigation>();
+        navigation.AddComponent<UINavigation>().loadingView = loadingView;
 
         var loaderObject = new GameObject("GameLoader", root);
         loaderObject.SetActive(false);

@@ -35,7 +35,7 @@ public class ABTestService : TuvoSingleton<ABTestService>
                 parameter.Track();
                 Log.Info($"remote parameter from an experiment: {parameter.Key} = {raw}");
             }
-            catch (Exception ex) { Log.Exception(ex, $"tracking {parameter.Key}"); }
+            catch (Exception ex) { DescriptiveError.Log(ex, $"tracking {parameter.Key}"); }
             yield return null;
         }
         InGameProgressService.OneWordOn = RemoteConfigManager.OneWordGameOn.Value > 0;
