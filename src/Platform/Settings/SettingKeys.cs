@@ -23,4 +23,9 @@ public static class SettingKeys
 
     public const string GoogleClientId = "GoogleClientId";
     public const string FacebookAppId = "FacebookAppId";
+
+    /// <summary>The tester access code: 11 characters, each 1 or 2; empty or malformed: no access.</summary>
+    public const string TesterAccessCode = "TesterAccessCode";
+    /// <summary>"true" lets a release build open the tester popup; development builds always may.</summary>
+    public const string TesterPopupInRelease = "TesterPopupInRelease";
 }

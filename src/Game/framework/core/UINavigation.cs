@@ -125,6 +125,25 @@ public class UINavigation : TuvoSingleton<UINavigation>
         return popup;
     }
 
+    /// <summary>
+    /// Opens a popup by its view id, for features whose popup a scene may not hold yet: an id that names
+    /// no popup here opens nothing and is logged.
+    /// </summary>
+    public IGamePopupView? OpenPopup(string viewId, bool hide)
+    {
+        Log.Info("To screen " + viewId);
+        if (!isViewPopup.TryGetValue(viewId, out bool popup) || !popup)
+        {
+            Log.Warning($"no popup {viewId} in this scene; nothing opens");
+            return null;
+        }
+        if (CurrentPopup is { } top && top.ViewId == viewId) return top;
+        return Open(viewId, null, hide);
+    }
+
+    /// <summary>Whether popup <paramref name="viewId"/> is on the stack; false for an id this scene does not hold.</summary>
+    public bool IsOpen(string viewId) => popupScreens.Any(p => p.ViewId == viewId);
+
     public T? GetPopup<T>() where T : class, IGamePopupView
     {
         var id = IdOf<T>();

@@ -55,6 +55,8 @@ public class Worker : TuvoSingleton<Worker>
         while (!Destroyed && mine == Volatile.Read(ref generation))
         {
             Thread.Sleep(SleepMilliseconds);
+            // Stopped or replaced while asleep: the jobs are no longer this thread's.
+            if (Destroyed || mine != Volatile.Read(ref generation)) break;
             if (Volatile.Read(ref queue) is not { } jobs || !jobs.TryDequeue(out var job)) continue;
             try { job(); }
             catch (Exception ex) { Log.Error($"Worker job failed: {ex}"); }

@@ -105,6 +105,7 @@ public class SinglePlayerBroker : GameBroker
     public IEnumerator ShowLevelCompleteScreen()
     {
         MoveLevelName(0.6f);
+        if (HeaderView.Exists) HeaderView.Instance!.HideAll();
         if (UINavigation.Exists) UINavigation.Instance!.CloseAllPopups();
         yield return new WaitForSeconds(1f);
         PlaySound.StopMusic();

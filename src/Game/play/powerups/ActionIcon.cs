@@ -3,30 +3,16 @@ using Solvarra.Engine;
 
 namespace TuvoGames.Gameplay;
 
-/// <summary>The pictures of the action buttons, drawn as flat vector shapes (the fonts have no such symbols).</summary>
-public class ActionIcon : Graphic
+/// <summary>The pictures of the action buttons.</summary>
+public class ActionIcon : VectorIcon
 {
     public enum Kind { Shuffle, Hint, Target, Wheel, Star, Coin, Arrow, Wand }
 
     public Kind Icon { get; set; }
 
-    public ActionIcon() => RaycastTarget = false;
-
-    public override bool HitTest(System.Numerics.Vector2 localPoint) => false;
-
-    protected override void Draw(RenderContext ctx, SKRect rect)
+    protected override void DrawIcon(IconPen pen)
     {
-        var c = ctx.Canvas;
-        float s = Math.Min(rect.Width, rect.Height);
-        float cx = rect.MidX, cy = rect.MidY;
-        var colour = ToSk(Color, ctx.Alpha);
-        // Own paints: the context hands out one shared paint.
-        using var fill = new SKPaint { Color = colour, IsAntialias = true };
-        using var stroke = new SKPaint
-        {
-            Color = colour, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = s * 0.1f,
-            StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round,
-        };
+        var (c, s, cx, cy, colour, fill, stroke) = (pen.Canvas, pen.Side, pen.CX, pen.CY, pen.Colour, pen.Fill, pen.Stroke);
         using var ring = new SKPaint { Color = colour, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = s * 0.07f };
         switch (Icon)
         {

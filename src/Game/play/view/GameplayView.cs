@@ -259,6 +259,8 @@ public class GameplayView : GameView<GameplayView>
     {
         Log.Info("[ANIMATION] DrawSinglePlayerGame");
         PlaySound.Play("KUTUCUKLAR_GELIS");
+        // Back and the gold counter (the shop) while playing; settings stay on the menu.
+        if (HeaderView.Exists) HeaderView.Instance!.ToState(true, false, true, false);
         if (!Bootstrap.IsDailyChallenge) MoveTitle(levelNamePosition, 0.5f);
         yield return new WaitForSeconds(0.1f);
         crosswordView?.Draw();

@@ -31,13 +31,15 @@ public static class GameScene
         services.AddComponent<AvatarImageService>();
         services.AddComponent<RemoteProgressService>();
         services.AddComponent<RemoteActionsService>();
-        services.AddComponent<Wallet>();
+        var wallet = services.AddComponent<Wallet>();
         services.AddComponent<AdsService>();
         services.AddComponent<AuthenticationService>();
         services.AddComponent<FacebookAuthHandler>();
         services.AddComponent<GoogleAuthHandler>();
         services.AddComponent<AppleAuthHandler>();
         services.AddComponent<Worker>();
+        var menuActions = services.AddComponent<MenuActionUtility>();
+        services.AddComponent<LevelTransitionService>();
         if (contentServices)
         {
             services.AddComponent<LevelServer>();
@@ -52,8 +54,12 @@ public static class GameScene
 
         var screens = ViewParts.Stretch("Screens", root);
         View<InitialLoadingView>(screens);
-        View<MenuView>(screens);
+        var menu = View<MenuView>(screens);
+        MenuScreen.Compose(menu);
+        MenuScreen.ComposeActions(menu, menuActions);
         View<GameplayView>(screens);
+
+        HeaderBar.Build(root, wallet);
 
         var shade = ViewParts.Stretch("Shade", root);
         var dark = shade.AddComponent<RoundedRect>();
@@ -86,6 +92,7 @@ public static class GameScene
         loaderObject.SetActive(false);
         var loader = loaderObject.AddComponent<GameLoader>();
         loader.screensContainer = [screens, popups];
+        loader.luckyWheelButton = menu.luckyWheelButton?.GameObject;
 
         services.SetActive(true);
         background.SetActive(true);
@@ -96,10 +103,10 @@ public static class GameScene
     }
 
     // Each view sits alone in its container, the way the navigator finds it.
-    static void View<T>(GameObject root) where T : Component, new()
+    static T View<T>(GameObject root) where T : Component, new()
     {
         var container = ViewParts.Stretch(typeof(T).Name + "Container", root);
         container.SetActive(false);
-        ViewParts.Stretch(typeof(T).Name, container).AddComponent<T>();
+        return ViewParts.Stretch(typeof(T).Name, container).AddComponent<T>();
     }
 }

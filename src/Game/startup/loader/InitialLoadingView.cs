@@ -4,8 +4,8 @@ using Solvarra.Engine;
 namespace TuvoGames;
 
 /// <summary>
-/// The loading screen: the game's name on the body group, an animation of a bouncing letter disc, and a
-/// progress slider in its own fading group.
+/// The loading screen: the game's logo in the player's language on the body group, an animation of a
+/// bouncing letter disc, and a progress slider in its own fading group.
 /// </summary>
 public class InitialLoadingView : GameView<InitialLoadingView>
 {
@@ -13,6 +13,8 @@ public class InitialLoadingView : GameView<InitialLoadingView>
     CanvasGroup? sliderGroup;
     CanvasGroup? bodyGroup;
     GameObject? sliderFill;
+    Label? loadingText;
+    Image? logo;
     Tween? bounce;
     float sliderValue;
 
@@ -37,8 +39,9 @@ public class InitialLoadingView : GameView<InitialLoadingView>
         var glow = ViewParts.Box("Glow", body, new Vector2(0.5f, 0.6f), new Vector2(760, 760)).AddComponent<Circle>();
         glow.Color = Color.White.WithAlpha(0.08f);
         glow.RaycastTarget = false;
-        var title = ViewParts.Text("Title", body, new Vector2(0.5f, 0.645f), new Vector2(1000, 240), "Solvarra", 170, Color.White, ViewParts.TitleFont);
-        title.Outline = new TextOutline(6, Color.FromHex("#5a1e8c"));
+        logo = ViewParts.Box("Logo", body, new Vector2(0.5f, 0.645f), new Vector2(900, 300)).AddComponent<Image>();
+        logo.PreserveAspect = true;
+        logo.RaycastTarget = false;
 
         animation = ViewParts.Box("Animation", body, new Vector2(0.5f, 0.52f), new Vector2(150, 150));
         var disc = animation.AddComponent<Circle>();
@@ -61,9 +64,30 @@ public class InitialLoadingView : GameView<InitialLoadingView>
         fill.Color = ViewParts.Gold;
         fill.GradientBottom = Color.FromHex("#f08c00");
         fill.RaycastTarget = false;
-        ViewParts.Text("Loading", slider, new Vector2(0.5f, 0.2f), new Vector2(800, 80),
-            ViewParts.Localised(TextNames.LoadingText, "Loading"), 44, Color.White.WithAlpha(0.9f));
+        loadingText = ViewParts.Text("Loading", slider, new Vector2(0.5f, 0.2f), new Vector2(800, 80), "", 44, Color.White.WithAlpha(0.9f));
+        ShowLanguage();
         SetSlider(0);
+    }
+
+    /// <summary>The logo and the loading text of the stored language (the start restarts once it is chosen).</summary>
+    public void ShowLanguage()
+    {
+        var language = LSh.Language;
+        if (logo != null)
+        {
+            logo.Sprite = MenuView.LoadLogo(language);
+            logo.Enabled = logo.Sprite != null;
+        }
+        if (loadingText == null) return;
+        try
+        {
+            TextExtensions.SetText(loadingText, TextLocalisation.Text(TextNames.LoadingText, language), language);
+        }
+        catch (Exception ex)
+        {
+            Log.Warning($"loading text: {ex.GetType().Name}: {ex.Message}");
+            loadingText.Text = "Loading";
+        }
     }
 
     /// <summary>Shows the slider at value (0 to 1).</summary>
@@ -84,6 +108,7 @@ public class InitialLoadingView : GameView<InitialLoadingView>
 
     public void StartAnimation()
     {
+        ShowLanguage();
         if (AudioService.Exists) AudioService.Instance!.PlaySound(Audio.BIRD_HINT_UCUS, 1f);
         if (animation == null) return;
         animation.SetActive(true);

@@ -1,0 +1,69 @@
+using System.Collections;
+using System.Numerics;
+using Game.Tests.Startup;
+using Solvarra.Engine;
+using TuvoGames;
+
+namespace Game.Tests.Menu;
+
+/// <summary>
+/// The game's first scene for a returning player on a headless host, started through the loader with one
+/// quick task, and left on the main menu with the popups the start opened closed again.
+/// </summary>
+sealed class MenuScene : IDisposable
+{
+    public readonly StartupState State = new();
+    public readonly HeadlessHost Host = new(540, 960);
+
+    sealed class Quick : IGameTaskAsync
+    {
+        public float AllowedWaitTimeInSeconds { get; set; } = 1;
+        public Task<GameTaskResult> Run() => Task.FromResult(GameTaskResult.Success);
+        public IEnumerator RunRoutine() { yield break; }
+    }
+
+    public MenuScene(Language language = Language.EN, int level = 1, int gold = 500, Action? before = null)
+    {
+        State.ReturningPlayer();
+        LSh.Language = language;
+        AS.Language = language;
+        RemoteConfigManager.Levelset.LevelsetId = "";
+        LevelLoader.ClearCache();
+        SinglePlayerProgress.SetLevel(level);
+        LS.Set(SKe.GoldAmount, gold);
+        before?.Invoke();
+        GameScene.Build(contentServices: false, loader => loader.Tasks = new Dictionary<IGameTaskAsync, int> { [new Quick()] = 15 });
+        Assert.True(Host.StepUntil(() => Navigation.CurrentScreen is MenuView, 10), "the start did not reach the menu");
+        // The start offers the wheel a second later; the tests begin on the bare menu.
+        Assert.True(Host.StepUntil(() => Navigation.IsAnyPopupOpen, 3), "the start opened no popup over the menu");
+        Navigation.CloseAllPopups();
+        Host.StepSeconds(2);
+    }
+
+    public UINavigation Navigation => UINavigation.Instance!;
+    public MenuView Menu => MenuView.Instance!;
+    public HeaderView Header => HeaderView.Instance!;
+    public MenuActionUtility Actions => MenuActionUtility.Instance!;
+
+    public void Click(Button button)
+    {
+        var p = button.Transform.Position;
+        Host.Input.Click(new Vector2(p.X, p.Y));
+        Host.Step(2);
+    }
+
+    /// <summary>Saves the frame where a developer can look at it when SOLVARRA_TEST_FRAMES names a folder.</summary>
+    public void Keep(string name)
+    {
+        var dir = Environment.GetEnvironmentVariable("SOLVARRA_TEST_FRAMES");
+        if (!string.IsNullOrEmpty(dir)) Host.SaveFrame(Path.Combine(dir, name + ".png"));
+    }
+
+    public void Dispose()
+    {
+        MenuActionUtility.MenuLocked = MenuActionUtility.PlayLocked = MenuActionUtility.BackLocked = false;
+        HeaderView.HeaderLocked = false;
+        Host.Dispose();
+        State.Dispose();
+    }
+}
