@@ -2,7 +2,9 @@ namespace Solvarra.Engine;
 
 /// <summary>
 /// The folder where the game keeps what it writes: $XDG_DATA_HOME/Solvarra, else
-/// ~/.local/share/Solvarra. Created on first use.
+/// ~/.local/share/Solvarra. Created on first use. When it cannot be made (a file stands in its way,
+/// a parent is not ours), the run plays on in a private temporary folder that is removed at exit:
+/// nothing is kept for the next run, which one error line says.
 /// </summary>
 public static class DataFolder
 {
@@ -12,6 +14,13 @@ public static class DataFolder
     static string? _path;
     static bool _created;
     static int _generation;
+    static string? _standIn;
+
+    /// <summary>True while the run keeps its data in a temporary folder because the real one is unusable.</summary>
+    public static bool IsTemporary
+    {
+        get { lock (Gate) return _standIn != null && _path == _standIn; }
+    }
 
     /// <summary>Changes whenever the folder is redirected, so caches of files inside it can reload.</summary>
     internal static int Generation => Volatile.Read(ref _generation);
@@ -26,7 +35,14 @@ public static class DataFolder
                 _path ??= Resolve();
                 if (!_created)
                 {
-                    Directory.CreateDirectory(_path);
+                    try
+                    {
+                        Directory.CreateDirectory(_path);
+                    }
+                    catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                    {
+                        _path = StandIn(_path, ex);
+                    }
                     _created = true;
                 }
                 return _path;
@@ -58,6 +74,22 @@ public static class DataFolder
             _created = false;
             _generation++;
         }
+    }
+
+    static string StandIn(string unusable, Exception why)
+    {
+        if (_standIn == null)
+        {
+            // Created for this user alone (0700); gone at exit, like the progress made in it.
+            _standIn = Directory.CreateTempSubdirectory("solvarra-unsaved-").FullName;
+            string folder = _standIn;
+            AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+            {
+                try { Directory.Delete(folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            };
+        }
+        Log.Error($"data folder {unusable} is unusable ({why.Message}); this run keeps its progress in memory only, nothing is saved");
+        return _standIn;
     }
 
     static string Resolve()

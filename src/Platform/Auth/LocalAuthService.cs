@@ -243,16 +243,29 @@ public sealed class LocalAuthService : IAuthService
     {
         try
         {
-            if (File.Exists(_file))
-                return JsonSerializer.Deserialize<State>(File.ReadAllBytes(_file), Json) ?? new State();
+            if (!File.Exists(_file)) return new State();
+            var state = JsonSerializer.Deserialize<State>(File.ReadAllBytes(_file), Json);
+            if (Problem(state) is not { } problem) return state!;
+            UnreadableFile.KeepAside(_file, "Accounts", problem);
         }
         catch (Exception e) when (e is JsonException or IOException)
         {
-            var aside = _file + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
-            try { File.Move(_file, aside, overwrite: true); } catch { }
-            Log.Error($"Accounts file was unreadable; kept as {Path.GetFileName(aside)}");
+            UnreadableFile.KeepAside(_file, "Accounts", e.Message);
         }
         return new State();
+    }
+
+    // JSON can say null where a list belongs; such a file is as unreadable as broken JSON.
+    static string? Problem(State? state)
+    {
+        if (state == null) return "no accounts object";
+        if (state.Users == null) return "no user list";
+        foreach (var (id, user) in state.Users)
+        {
+            if (user == null) return $"user {id} is empty";
+            if (user.Links == null || user.Links.Values.Any(subject => subject == null)) return $"user {id} has unreadable links";
+        }
+        return null;
     }
 
     void Save() => AtomicFile.WriteAllBytes(_file, JsonSerializer.SerializeToUtf8Bytes(_state, Json),

@@ -9,7 +9,8 @@ namespace Solvarra.Platform.Common;
 /// <summary>
 /// Appends one JSON object per line to a file from a background task, so callers on the frame loop
 /// never wait on the disk. Never throws: a record that cannot be written is dropped with one
-/// warning. The file is moved to "name.1" when it passes the size limit.
+/// warning. The file is moved to "name.1" when it passes the size limit. A link in the file's place is
+/// never followed: it is removed and a new file, readable by its owner alone, takes its place.
 /// </summary>
 public sealed class JsonLinesFile : IDisposable
 {
@@ -105,7 +106,7 @@ public sealed class JsonLinesFile : IDisposable
                     Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
                     var info = new FileInfo(FilePath);
                     if (info.Exists && info.Length > _maxBytes) File.Move(FilePath, FilePath + ".1", overwrite: true);
-                    File.AppendAllText(FilePath, text.ToString());
+                    AppendOwnFile(text.ToString());
                 }
                 catch (Exception e)
                 {
@@ -114,6 +115,29 @@ public sealed class JsonLinesFile : IDisposable
             }
             foreach (var m in marks) m.TrySetResult();
         }
+    }
+
+    const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
+    void AppendOwnFile(string text)
+    {
+        var info = new FileInfo(FilePath);
+        if (info.LinkTarget != null)
+        {
+            Log.Warning($"{Path.GetFileName(FilePath)} was a link (to {info.LinkTarget}); it is replaced by a file of its own");
+            File.Delete(FilePath);
+            info.Refresh();
+        }
+        // A new file is made exclusively (a link that appears meanwhile fails the write rather than being followed).
+        var options = new FileStreamOptions
+        {
+            Mode = info.Exists ? FileMode.Append : FileMode.CreateNew,
+            Access = FileAccess.Write,
+            Share = FileShare.Read,
+        };
+        if (!info.Exists && !OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerOnly;
+        using var fs = new FileStream(FilePath, options);
+        fs.Write(System.Text.Encoding.UTF8.GetBytes(text));
     }
 
     void WarnOnce(Exception e)

@@ -128,14 +128,24 @@ public sealed class LocalConsentSdk : IConsentSdk
         }
     }
 
+    /// <summary>The stored answer, or null when there is none; a file that holds no answer is kept aside and the player asked again.</summary>
     JsonObject? ReadStored()
     {
-        try
+        lock (_gate)
         {
-            return File.Exists(_file) ? JsonNode.Parse(File.ReadAllText(_file)) as JsonObject : null;
-        }
-        catch (Exception e) when (e is JsonException or IOException)
-        {
+            string why;
+            try
+            {
+                if (!File.Exists(_file)) return null;
+                var doc = JsonNode.Parse(File.ReadAllText(_file)) as JsonObject;
+                if (doc?["agreed"] is JsonValue v && v.GetValueKind() is JsonValueKind.True or JsonValueKind.False) return doc;
+                why = "no yes-or-no answer";
+            }
+            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+            {
+                why = e.Message;
+            }
+            UnreadableFile.KeepAside(_file, "Consent", why);
             return null;
         }
     }

@@ -23,13 +23,32 @@ public sealed class LocalCrashReporter : ICrashReporter, IDisposable
         _file = new JsonLinesFile(Path.Combine(folder, FileName));
     }
 
-    /// <summary>The reporter of the game, in Crash/ under the data folder.</summary>
-    public static LocalCrashReporter OpenDefault()
+    /// <summary>
+    /// The reporter of the game, in Crash/ under the data folder; without one, under the user's own runtime
+    /// folder ($XDG_RUNTIME_DIR), never a shared one such as /tmp.
+    /// </summary>
+    public static LocalCrashReporter OpenDefault() => new(DefaultFolder(Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR")));
+
+    internal static string DefaultFolder(string? runtimeFolder)
     {
-        string folder;
-        try { folder = Path.Combine(Solvarra.Engine.DataFolder.Path, "Crash"); }
-        catch { folder = Path.Combine(Path.GetTempPath(), "Solvarra", "Crash"); }
-        return new LocalCrashReporter(folder);
+        try { return Path.Combine(Solvarra.Engine.DataFolder.Path, "Crash"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            if (IsOwnPrivateFolder(runtimeFolder)) return Path.Combine(runtimeFolder!, "Solvarra", "Crash");
+            // Nowhere safe to write: reports go to a private folder of this run.
+            return Path.Combine(Directory.CreateTempSubdirectory("solvarra-crash-").FullName, "Crash");
+        }
+    }
+
+    // The runtime folder must be a real folder (not a link) that only its owner may enter.
+    internal static bool IsOwnPrivateFolder(string? folder)
+    {
+        if (string.IsNullOrEmpty(folder) || !Path.IsPathRooted(folder) || OperatingSystem.IsWindows()) return false;
+        var info = new DirectoryInfo(folder);
+        if (!info.Exists || info.LinkTarget != null) return false;
+        const UnixFileMode others = UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.GroupExecute
+            | UnixFileMode.OtherRead | UnixFileMode.OtherWrite | UnixFileMode.OtherExecute;
+        return (info.UnixFileMode & others) == 0;
     }
 
     public string FilePath => _file.FilePath;

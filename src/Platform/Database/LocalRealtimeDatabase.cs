@@ -280,9 +280,7 @@ public sealed class LocalRealtimeDatabase : IRealtimeDatabase
                 catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
                 {
                     // Keep the unreadable file for inspection and start afresh; nothing is overwritten.
-                    var aside = _file + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
-                    File.Move(_file, aside, overwrite: true);
-                    Log.Error($"Database file was unreadable ({e.Message}); kept as {Path.GetFileName(aside)}");
+                    UnreadableFile.KeepAside(_file, "Database", e.Message);
                     _root.Clear();
                     _seedHash = null;
                 }

@@ -5,17 +5,23 @@ namespace Solvarra.Platform.Http;
 
 /// <summary>
 /// GET requests over HTTPS (plain HTTP only to this machine). Answers larger than 1 MiB are refused:
-/// the game only asks for small JSON documents.
+/// the game only asks for small JSON documents. A redirect is followed only to the same scheme, host
+/// and port (at most a few times); one anywhere else fails the request.
 /// </summary>
 public sealed class HttpGetService : IHttpGetService, IDisposable
 {
     public const int MaxBodyBytes = 1 << 20;
+    const int MaxRedirects = 5;
 
     readonly HttpClient _client;
 
     public HttpGetService(HttpMessageHandler? handler = null)
     {
-        _client = handler == null ? new HttpClient() : new HttpClient(handler);
+        // Redirects are checked here, one by one, not followed blindly by the handler.
+        handler ??= new SocketsHttpHandler();
+        if (handler is SocketsHttpHandler sockets) sockets.AllowAutoRedirect = false;
+        else if (handler is HttpClientHandler client) client.AllowAutoRedirect = false;
+        _client = new HttpClient(handler);
         _client.Timeout = Timeout.InfiniteTimeSpan; // each call brings its own
         _client.MaxResponseContentBufferSize = MaxBodyBytes;
     }
@@ -33,8 +39,19 @@ public sealed class HttpGetService : IHttpGetService, IDisposable
         if (timeout > TimeSpan.Zero) cts.CancelAfter(timeout);
         try
         {
-            using var response = await _client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cts.Token)
-                .ConfigureAwait(false);
+            var response = await _client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
+            for (int hops = 0; IsRedirect(response.StatusCode); hops++)
+            {
+                var next = response.Headers.Location is { } location ? new Uri(uri, location) : null;
+                response.Dispose();
+                if (next == null) return HttpGetResult.Failed("A redirect without an address");
+                if (hops == MaxRedirects) return HttpGetResult.Failed("Too many redirects");
+                if (next.Scheme != uri.Scheme || !string.Equals(next.Host, uri.Host, StringComparison.OrdinalIgnoreCase) || next.Port != uri.Port)
+                    return HttpGetResult.Failed("A redirect to another address was refused");
+                uri = next;
+                response = await _client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
+            }
+            using var answer = response;
             var status = (int)response.StatusCode;
             if (response.Content.Headers.ContentLength > MaxBodyBytes)
                 return HttpGetResult.Failed("The answer is too large", status);
@@ -78,6 +95,9 @@ public sealed class HttpGetService : IHttpGetService, IDisposable
     }
 
     static string ReasonOf(HttpStatusCode code) => code.ToString();
+
+    static bool IsRedirect(HttpStatusCode code) => code is HttpStatusCode.MovedPermanently or HttpStatusCode.Found
+        or HttpStatusCode.SeeOther or HttpStatusCode.TemporaryRedirect or HttpStatusCode.PermanentRedirect;
 
     public void Dispose() => _client.Dispose();
 }

@@ -34,6 +34,11 @@ public class SignInTests
         Assert.Equal(anonymousId, s.Backend.CurrentUser!.UserId);
         Assert.False(s.Backend.CurrentUser.IsAnonymous);
         Assert.True(s.Log.Contains("User linked in with "));
+        // The provider's name and e-mail of the player stay out of the log.
+        var user = s.Backend.CurrentUser;
+        Assert.False(string.IsNullOrEmpty(user.Email) && string.IsNullOrEmpty(user.DisplayName));
+        foreach (var personal in new[] { user.Email, user.DisplayName }.Where(p => !string.IsNullOrEmpty(p)))
+            Assert.DoesNotContain(s.Log.Lines, line => line.Contains(personal!));
 
         // The registration popup stores the record; the next start goes through the provider, no screen.
         AuthenticationService.StoredAuthResult = record;

@@ -86,10 +86,18 @@ public class BuiltInLevelSetTests
     static void Check(Language language, string text, int number)
     {
         string where = $"{language} level {number}";
-        var level = Level.FromText(language, text, "");
-        Assert.True(level != null, $"{where} does not decode");
+        // Decoded raw, so the rules below name the fault the game's own check (which refuses such a level) does not.
+        string payload = (text.StartsWith("base64encoded|", StringComparison.Ordinal) ? text.Split('|')[1] : text.Split('|')[0]).Trim().Trim('"');
+        Level level;
+        try { level = Level.FromBytes(language, Convert.FromBase64String(payload)); }
+        catch (Exception ex) when (ex is FormatException or InvalidDataException) { Assert.Fail($"{where} does not decode"); return; }
         var alphabet = CharsLookup.CharsForLanguage[language];
         string letters = level.Letters;
+        Assert.True(letters.Length is >= 3 and <= 10, $"{where}: wheel of {letters.Length} letters");
+        foreach (var w in level.Words)
+            foreach (var g in w.Value.GroupBy(c => c))
+                Assert.True(letters.Count(c => c == g.Key) >= g.Count(), $"{where}: '{w.Value}' not formable from {letters}");
+        Assert.True(Level.FromText(language, text, "") != null, $"{where} is refused by the game");
         Assert.True(letters.Length is >= 3 and <= 10, $"{where}: wheel of {letters.Length} letters");
         Assert.All(letters, c => Assert.Contains(c, alphabet));
 

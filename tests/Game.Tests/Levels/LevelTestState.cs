@@ -29,15 +29,17 @@ public sealed class LevelTestState : IDisposable
 
     public static string Text(Level level) => Convert.ToBase64String(level.ToBytes());
 
-    /// <summary>A level whose size names its number, so a loaded level tells where it came from.</summary>
+    /// <summary>A level whose size and bonus words name its number, so a loaded level tells where it came from.</summary>
     public static Level Numbered(int n)
     {
-        var level = new Level(Language.EN, "TEA", (byte)(n % 200 + 3), (byte)(n / 200 + 1));
+        var level = new Level(Language.EN, "TEA", (byte)(n % 20 + 3), (byte)(n / 20 % 20 + 1));
         level.Add(new Word("TEA", Direction.Horizontal, 0, 0));
+        for (int i = 0; i < n / 400; i++) level.Add(new Word("ATE", Direction.None, -1, -1));
         return level;
     }
 
-    public static int NumberOf(Level level) => (level.Height - 1) * 200 + level.Width - 3;
+    public static int NumberOf(Level level) =>
+        level.Words.Count(w => w.IsBonus) * 400 + (level.Height - 1) * 20 + level.Width - 3;
 
     public void WriteBuiltIn(Language language, int count)
     {

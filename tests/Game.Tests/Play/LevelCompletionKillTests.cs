@@ -19,11 +19,7 @@ public sealed class LevelCompletionKillTests : IDisposable
     {
         Prefs.AfterWrite = null;
         host.Dispose();
-        Bootstrap.CurrentBroker = null;
-        SearchSecretWord.CurrentGrid = null;
-        Bootstrap.IsLevelFinished = false;
-        Bootstrap.IsGameplayLocked = false;
-        LevelLoader.ClearCache();
+        RealGameStart.ClearPlayState();
         state.Dispose();
     }
 
@@ -77,10 +73,7 @@ public sealed class LevelCompletionKillTests : IDisposable
 
     SinglePlayerBroker OpenPlay(int expectedLevel, bool waitReady = true)
     {
-        GameScene.Build(contentServices: false, loader => loader.Tasks = new Dictionary<IGameTaskAsync, int> { [new InitializeApplicationConstants()] = 15 });
-        Assert.True(StepUntil(() => UINavigation.Instance?.CurrentScreen is MenuView, 20));
-        Bootstrap.GameMode = GameMode.SinglePlayer;
-        UINavigation.Instance!.ToScreen<GameplayView>();
+        RealGameStart.ToPlay(host);
         if (!waitReady) return null!;
         Assert.True(StepUntil(() => Bootstrap.CurrentBroker?.LevelInformation?.LevelId == expectedLevel && Ready(), 20));
         return (SinglePlayerBroker)Bootstrap.CurrentBroker!;
@@ -95,9 +88,7 @@ public sealed class LevelCompletionKillTests : IDisposable
     void Restart(byte[] prefs)
     {
         host.Dispose();
-        Bootstrap.CurrentBroker = null;
-        Bootstrap.IsLevelFinished = false;
-        LevelLoader.ClearCache();
+        RealGameStart.ClearPlayState();
         File.WriteAllBytes(Prefs.FilePath, prefs);
         Prefs.Unload();
         AS.HasGameLoaded = false;

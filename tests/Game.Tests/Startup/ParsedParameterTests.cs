@@ -51,7 +51,7 @@ public sealed class ParsedParameterTests : IDisposable
     [InlineData("12:50:100|50", 0, new[] { 12, 50, 100, 150, 200, 250 }, new[] { 13, 99, 125, 175 })]
     [InlineData("12:50:100|50", 50, new[] { 100, 150 }, new[] { 12, 50 })]
     [InlineData("-1|-1", 0, new int[0], new[] { -1, 1, 12, 50 })]
-    [InlineData("12:50", 0, new int[0], new[] { 12, 50 })]
+    [InlineData("12:50", 0, new[] { 12, 50, 100, 150 }, new[] { 13 })] // malformed: refused, the default schedule stays
     public void The_rating_schedule(string text, int lastAsked, int[] asks, int[] doesNotAsk)
     {
         LS.Set(SKe.LastLevelToAskRating, lastAsked);

@@ -258,6 +258,60 @@ public sealed class StartupTasksTests : IDisposable
     }
 
     [Theory]
+    [InlineData("{\"countryCode\":\"br\",\"country\":\"Brazil\"}", "BR", "Brazil")]
+    [InlineData("{\"countryCode\":12,\"country\":\"Brazil\"}", "", "")]
+    [InlineData("{\"countryCode\":{\"a\":\"{big}\"}}", "", "")]
+    [InlineData("{\"countryCode\":[\"BR\"]}", "", "")]
+    [InlineData("{\"countryCode\":\"BRA\"}", "", "")]
+    [InlineData("{\"countryCode\":\"B1\"}", "", "")]
+    [InlineData("{\"countryCode\":\"DE\",\"country\":\"{big}\"}", "DE", "")]
+    [InlineData("{\"countryCode\":\"DE\",\"country\":7}", "DE", "")]
+    public void Only_a_two_letter_country_code_is_kept_from_the_answer(string answer, string code, string name)
+    {
+        var port = FreePort();
+        using var listener = new HttpListener();
+        listener.Prefixes.Add($"http://127.0.0.1:{port}/");
+        listener.Start();
+        _ = Task.Run(async () =>
+        {
+            var ctx = await listener.GetContextAsync();
+            await ctx.Response.OutputStream.WriteAsync(Encoding.UTF8.GetBytes(answer.Replace("{big}", new string('x', 500_000))));
+            ctx.Response.Close();
+        });
+        BuildSettings.Current = BuildSettings.FromValues(new Dictionary<string, string>
+        {
+            [SettingKeys.GeolocationBaseUrl] = $"http://127.0.0.1:{port}",
+            [SettingKeys.GeolocationTimeoutSeconds] = "4",
+        });
+        SceneWithNavigation();
+        RunTask(new GetCountry(), network: true);
+        Assert.Equal((code, name), (LS.Get(SKe.UserCountryCode), LS.Get(SKe.UserCountryName)));
+        Assert.True(new FileInfo(Prefs.FilePath).Length < 10_000);
+        listener.Stop();
+    }
+
+    [Theory]
+    [InlineData("15", 4.9)]
+    [InlineData("1", 1)]
+    [InlineData("", 4.9)] // unset: 10 s, more than the task may wait
+    public void The_country_lookup_never_waits_longer_than_its_task_may(string configured, double seconds)
+    {
+        BuildSettings.Current = BuildSettings.FromValues(new Dictionary<string, string> { [SettingKeys.GeolocationTimeoutSeconds] = configured });
+        var task = new GetCountry();
+        Assert.Equal(seconds, task.Timeout.TotalSeconds, 3);
+        Assert.Equal(seconds, task.Timeout.TotalSeconds, 3);
+    }
+
+    static int FreePort()
+    {
+        var l = new TcpListener(IPAddress.Loopback, 0);
+        l.Start();
+        var port = ((IPEndPoint)l.LocalEndpoint).Port;
+        l.Stop();
+        return port;
+    }
+
+    [Theory]
     [InlineData(0, -1, 0, null)]     // mediation path, no consent stored: no consent call
     [InlineData(0, 0, 1, true)]      // stored rejection, forced acceptance
     [InlineData(1, 0, 0, false)]     // offers path, stored rejection
@@ -273,9 +327,8 @@ public sealed class StartupTasksTests : IDisposable
         {
             RunTask(new InitializeAds());
             RunTask(new InitializeMetica());
-            // The SDKs answer after their own latency, then on the main thread.
-            StepUntilRealTime(() => GameServices.Platform.AdsMediation.IsInitialized || GameServices.Platform.AdsOffers.IsInitialized, 5);
-            host.Step(3);
+            // The SDKs answer after their own latency, then on the main thread, where the game hears it.
+            StepUntilItHappens(() => AS.AdsInitialized);
             var mediation = GameServices.Platform.AdsMediation;
             var offers = GameServices.Platform.AdsOffers;
             bool offersPath = useMetica > 0;
@@ -309,6 +362,19 @@ public sealed class StartupTasksTests : IDisposable
             if (i < 120 && !condition()) Thread.Sleep(1);
         }
         return condition();
+    }
+
+    /// <summary>
+    /// Steps frames, leaving the pool threads a moment between them, until the awaited event has happened,
+    /// however long a busy machine takes (a wait that never ends is the run's hang guard's to stop).
+    /// </summary>
+    void StepUntilItHappens(Func<bool> happened)
+    {
+        while (!happened())
+        {
+            host.Step();
+            Thread.Sleep(1);
+        }
     }
 
     void StepUntilRealTime(Func<bool> condition, double seconds)

@@ -47,6 +47,48 @@ public class HttpGetServiceTests
         listener.Stop();
     }
 
+    [Theory]
+    [InlineData("/moved", true)]                          // same scheme, host and port: followed
+    [InlineData("http://127.0.0.1:{port}/moved", true)]
+    [InlineData("http://localhost:{port}/moved", false)] // another host name
+    [InlineData("https://127.0.0.1:{port}/moved", false)] // another scheme
+    [InlineData("http://127.0.0.1:{other}/moved", false)] // another port
+    [InlineData("http://198.51.100.7/json/", false)]
+    [InlineData("/loop", false)]                          // never ends: too many
+    public async Task A_redirect_is_followed_only_to_the_same_address(string location, bool followed)
+    {
+        var port = FreePort();
+        using var listener = new HttpListener();
+        listener.Prefixes.Add($"http://127.0.0.1:{port}/");
+        listener.Start();
+        var serving = Task.Run(async () =>
+        {
+            while (listener.IsListening)
+            {
+                HttpListenerContext ctx;
+                try { ctx = await listener.GetContextAsync(); } catch { return; }
+                if (ctx.Request.Url!.AbsolutePath == "/moved")
+                {
+                    var body = "{\"countryCode\":\"BR\"}"u8.ToArray();
+                    await ctx.Response.OutputStream.WriteAsync(body);
+                }
+                else
+                {
+                    ctx.Response.StatusCode = 302;
+                    ctx.Response.RedirectLocation = location.Replace("{port}", port.ToString()).Replace("{other}", (port + 1).ToString());
+                }
+                ctx.Response.Close();
+            }
+        });
+
+        using var http = new HttpGetService();
+        var result = await http.GetAsync($"http://127.0.0.1:{port}/{(location == "/loop" ? "loop" : "json/")}", TimeSpan.FromSeconds(20));
+        Assert.Equal(followed, result.Succeeded);
+        if (followed) Assert.Contains("BR", result.Body);
+        else Assert.Contains("redirect", result.Error!, StringComparison.OrdinalIgnoreCase);
+        listener.Stop();
+    }
+
     static int FreePort()
     {
         var l = new TcpListener(IPAddress.Loopback, 0);

@@ -11,7 +11,8 @@ public static class LS
     const string MilestoneKey = "GameMilestone__{0}";
     const string EventKey = "GameEvent__{0}";
 
-    public static T Get<T>(StorageKey<T> key) => LocalStorageManager.Get(key.Key, key.DefaultValue);
+    /// <summary>The stored value, or the key's default when there is none, it cannot be read or it is out of the key's range.</summary>
+    public static T Get<T>(StorageKey<T> key) => Checked(key, key.Key, LocalStorageManager.Get(key.Key, key.DefaultValue));
 
     public static T Get<T>(string key, T defaultValue) => LocalStorageManager.Get(key, defaultValue);
 
@@ -31,8 +32,14 @@ public static class LS
     /// </summary>
     public static IDisposable Batch() => Solvarra.Engine.Prefs.Batch();
 
-    public static T GetByLanguage<T>(StorageKey<T> key, Language language) =>
-        LocalStorageManager.Get(key.KeyByLanguage(language), key.DefaultValue);
+    public static T GetByLanguage<T>(StorageKey<T> key, Language language)
+    {
+        string storeKey = key.KeyByLanguage(language);
+        return Checked(key, storeKey, LocalStorageManager.Get(storeKey, key.DefaultValue));
+    }
+
+    static T Checked<T>(StorageKey<T> key, string storeKey, T value) =>
+        key.Accepts == null || key.Accepts(value) ? value : LocalStorageManager.OutOfRange(storeKey, value, key.DefaultValue);
 
     public static void RegisterListenerOn<T>(StorageKey<T> key, Action<T> callback) => key.AddListener(callback);
 

@@ -255,6 +255,14 @@ public static class LocalStorageManager
         return defaultValue;
     }
 
+    /// <summary>A stored value outside its key's range: the default, and one warning per key.</summary>
+    internal static T OutOfRange<T>(string key, T value, T defaultValue)
+    {
+        if (s_reported.TryAdd(key, 0))
+            Log.Warning($"storage: \"{key}\" holds {value}, out of its range; using its default {defaultValue}");
+        return defaultValue;
+    }
+
     /// <summary>Lets the next unreadable value of every key be reported again (tests).</summary>
     internal static void ForgetReports() => s_reported.Clear();
 }

@@ -3,7 +3,8 @@ namespace TuvoGames;
 /// <summary>Builds storage keys; a level-sensitive key is always language-sensitive too.</summary>
 public static class SKUtil
 {
-    public static StorageKey<T> CreateKey<T>(string name, T defaultValue, bool languageSensitive = false, bool levelSensitive = false)
+    public static StorageKey<T> CreateKey<T>(string name, T defaultValue, bool languageSensitive = false, bool levelSensitive = false,
+        Func<T, bool>? accepts = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         var key = new StorageKey<T>
@@ -11,6 +12,7 @@ public static class SKUtil
             Name = name,
             IsLevelSensitive = levelSensitive,
             IsLanguageSensitive = languageSensitive || levelSensitive,
+            Accepts = accepts,
         };
         key.DefaultValue = defaultValue;
         return key;

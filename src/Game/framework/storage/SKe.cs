@@ -6,17 +6,24 @@ namespace TuvoGames;
 /// </summary>
 public static class SKe
 {
+    /// <summary>The highest level number the game keeps: far beyond any set, and room to count on without overflow.</summary>
+    public const int MaxLevelNumber = 1_000_000;
+
+    static bool IsLevelNumber(int level) => level is >= 1 and <= MaxLevelNumber;
+
+    static bool NotNegative(int amount) => amount >= 0;
+
     public static readonly StorageKey<bool> AdminUnlocked = SKUtil.CreateKey<bool>("AdminUnlocked", false);
     public static readonly StorageKey<int> InstallationVersion = SKUtil.CreateKey<int>("InstallationVersion", 0);
     public static readonly StorageKey<DateTime> InstallationDate = SKUtil.CreateKey<DateTime>("InstallationDate", DateTime.MinValue);
-    public static readonly StorageKey<int> GoldAmount = SKUtil.CreateKey<int>("GoldAmount", 0);
-    public static readonly StorageKey<int> Level = SKUtil.CreateKey<int>("Level", 1, languageSensitive: true);
-    public static readonly StorageKey<int> MaxLevel = SKUtil.CreateKey<int>("MaxLevel", 1);
+    public static readonly StorageKey<int> GoldAmount = SKUtil.CreateKey<int>("GoldAmount", 0, accepts: NotNegative);
+    public static readonly StorageKey<int> Level = SKUtil.CreateKey<int>("Level", 1, languageSensitive: true, accepts: IsLevelNumber);
+    public static readonly StorageKey<int> MaxLevel = SKUtil.CreateKey<int>("MaxLevel", 1, accepts: IsLevelNumber);
     public static readonly StorageKey<string> FoundPositions = SKUtil.CreateKey<string>("FoundPositions", "", languageSensitive: true);
     public static readonly StorageKey<string> FoundSecretPositions = SKUtil.CreateKey<string>("FoundSecretPositions", "", languageSensitive: true);
     public static readonly StorageKey<string> FinalizedWords = SKUtil.CreateKey<string>("FinalizedWords", "", languageSensitive: true);
     public static readonly StorageKey<string> FoundBonusWords = SKUtil.CreateKey<string>("FoundBonusWords", "", languageSensitive: true);
-    public static readonly StorageKey<Language> Language = SKUtil.CreateKey<Language>("Language", TuvoGames.Language.EN);
+    public static readonly StorageKey<Language> Language = SKUtil.CreateKey<Language>("Language", TuvoGames.Language.EN, accepts: Enum.IsDefined);
     public static readonly StorageKey<AuthResult?> AuthResult = SKUtil.CreateKey<AuthResult?>("AuthResult", null);
     public static readonly StorageKey<Score?> Brilliance = SKUtil.CreateKey<Score?>("Brilliance", null);
     public static readonly StorageKey<Score?> WeeklyBrilliance = SKUtil.CreateKey<Score?>("WeeklyBrilliance", null);
@@ -24,9 +31,9 @@ public static class SKe
     public static readonly StorageKey<Score?> MultiplayerScoreN = SKUtil.CreateKey<Score?>("MultiplayerScoreN", null);
     public static readonly StorageKey<Score?> MultiplayerScoreNWeekly = SKUtil.CreateKey<Score?>("MultiplayerScoreNWeekly", null);
     public static readonly StorageKey<Score?> MultiplayerScoreNMonthly = SKUtil.CreateKey<Score?>("MultiplayerScoreNMonthly", null);
-    public static readonly StorageKey<int> HintAmount = SKUtil.CreateKey<int>("HintAmount", 1);
-    public static readonly StorageKey<int> TargetedHintAmount = SKUtil.CreateKey<int>("TargetedHintAmount", 1);
-    public static readonly StorageKey<int> WandAmount = SKUtil.CreateKey<int>("WandAmount", 1);
+    public static readonly StorageKey<int> HintAmount = SKUtil.CreateKey<int>("HintAmount", 1, accepts: NotNegative);
+    public static readonly StorageKey<int> TargetedHintAmount = SKUtil.CreateKey<int>("TargetedHintAmount", 1, accepts: NotNegative);
+    public static readonly StorageKey<int> WandAmount = SKUtil.CreateKey<int>("WandAmount", 1, accepts: NotNegative);
     public static readonly StorageKey<bool> IsSoundEnabled = SKUtil.CreateKey<bool>("IsSoundEnabled", true);
     public static readonly StorageKey<bool> IsMusicEnabled = SKUtil.CreateKey<bool>("IsMusicEnabled", true);
     public static readonly StorageKey<bool> IsNotificationsEnabled = SKUtil.CreateKey<bool>("IsNotificationsEnabled", true);

@@ -18,6 +18,9 @@ public class StorageKey<T> : IStorageKey
 
     internal StorageKey() { }
 
+    /// <summary>The values a read may give; a stored value outside them reads as the default (logged once). Null takes any.</summary>
+    public Func<T, bool>? Accepts { get; internal set; }
+
     /// <summary>The listeners in registration order; replaced as a whole on every change.</summary>
     public IReadOnlyList<Action<T>> ValueListeners => Volatile.Read(ref valueListeners);
 

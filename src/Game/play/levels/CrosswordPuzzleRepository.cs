@@ -8,16 +8,33 @@ public static class CrosswordPuzzleRepository
 {
     /// <summary>
     /// The level of a level number in the current language: the downloaded file first, else the
-    /// built-in list. Beyond the built-in count the "nextLevels" set serves, else a random
-    /// built-in level from the middle of the list.
+    /// built-in list. Beyond the built-in count the "nextLevels" set serves, else a built-in level
+    /// from the middle of the list that stands in for that number. A source whose level cannot be
+    /// played is passed over for the next; null when the last one fails too.
     /// </summary>
     public static Level? LoadLevel(int levelIndex)
     {
         var language = AS.Language;
         if (levelIndex > LevelFiles.BuiltInLevelCount)
-            return TryGetNextLevel(language, levelIndex)
-                ?? LevelLoader.LoadLevel(language, Common.Random.Next(700, 1400));
+            return TryGetNextLevel(language, levelIndex) ?? StandIn(language, levelIndex);
         return TryGetFromLevelset(levelIndex, language, "") ?? LevelLoader.LoadLevel(language, levelIndex);
+    }
+
+    const int StandInFirst = 700, StandInCount = 700;
+
+    /// <summary>
+    /// The built-in level (700 to 1399) shown for a level number that no source serves. It follows from the
+    /// number alone, so the same level, and the progress saved on it, come back on every start.
+    /// </summary>
+    public static int StandInNumber(int levelIndex, int attempt = 0) =>
+        StandInFirst + (int)(((uint)levelIndex * 2654435761u + (uint)attempt) % StandInCount);
+
+    static Level? StandIn(Language language, int levelIndex)
+    {
+        // A few neighbours, should the chosen one be unplayable too.
+        for (int attempt = 0; attempt < 4; attempt++)
+            if (LevelLoader.LoadLevel(language, StandInNumber(levelIndex, attempt)) is { } level) return level;
+        return null;
     }
 
     /// <summary>The downloaded file of a level; an empty set name means the current remote level set.</summary>

@@ -233,13 +233,13 @@ public sealed class Level
 
     /// <summary>
     /// Reads "base64encoded|payload|...", "payload|...", or a bare payload; the payload may be wrapped
-    /// in double quotes. Null when the text cannot be read (the cause is logged).
+    /// in double quotes. Null when the text cannot be read or the level cannot be played (the cause is logged).
     /// </summary>
     public static Level? FromText(Language language, string text, string levelsetName)
     {
         try
         {
-            return Decode(language, Payload(text) ?? text, levelsetName);
+            return Playable(Decode(language, Payload(text) ?? text, levelsetName), $"level text of {language} '{Clip(text)}'");
         }
         catch (Exception ex)
         {
@@ -254,10 +254,10 @@ public sealed class Level
         try
         {
             string? payload = Payload(File.ReadAllText(path, System.Text.Encoding.UTF8));
-            if (payload != null) return Decode(language, payload, levelsetName);
+            if (payload != null) return Playable(Decode(language, payload, levelsetName), $"level file '{path}'");
             var level = FromBytes(language, File.ReadAllBytes(path));
             level.LevelsetName = levelsetName;
-            return level;
+            return Playable(level, $"level file '{path}'");
         }
         catch (FileNotFoundException)
         {
@@ -284,6 +284,16 @@ public sealed class Level
         var level = FromBytes(language, Convert.FromBase64String(payload.Trim().Trim('"')));
         level.LevelsetName = levelsetName ?? "";
         return level;
+    }
+
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, byte> s_refused = new(StringComparer.Ordinal);
+
+    /// <summary>The level, or null (logged once per source) when it decodes but cannot be played.</summary>
+    static Level? Playable(Level level, string source)
+    {
+        if (LevelCheck.Problem(level) is not { } problem) return level;
+        if (s_refused.TryAdd(source, 0)) Log.Error($"{source} refused: it has {problem}");
+        return null;
     }
 
     static string Clip(string? text) => text == null ? "null" : text.Length <= 60 ? text : text[..60] + "...";

@@ -1,3 +1,4 @@
+using Solvarra.Engine;
 using System.Globalization;
 using System.Text;
 
@@ -72,6 +73,11 @@ public static class SinglePlayerProgress
     /// <summary>Moves the player to a level; the level's progress starts empty. One save: the level, the highest level and the cleared progress go to disk together.</summary>
     public static void SetLevel(int level)
     {
+        if (level is < 1 or > SKe.MaxLevelNumber)
+        {
+            Log.Warning($"level {level} is out of range; the player stays on level {LSh.CurrentLevel}");
+            return;
+        }
         using var save = LS.Batch();
         AS.Level = level;
         LS.Set(SKe.Level, level);

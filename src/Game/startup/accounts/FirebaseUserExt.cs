@@ -2,11 +2,11 @@ using Solvarra.Platform.Auth;
 
 namespace TuvoGames;
 
-/// <summary>One-line descriptions for diagnostics; none contains a token.</summary>
+/// <summary>One-line descriptions for diagnostics; none contains a token or personal data (name, e-mail).</summary>
 public static class FirebaseUserExt
 {
     public static string InfoString(this AuthUser? user) =>
-        user == null ? "User is null" : $"{user.UserId} {user.DisplayName} {user.Email} {user.ProviderId}";
+        user == null ? "User is null" : $"{user.UserId} {user.ProviderId}";
 
     public static string InfoString(this FacebookLoginResult? result)
     {

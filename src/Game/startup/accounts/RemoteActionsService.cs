@@ -120,10 +120,10 @@ public class RemoteActionsService : TuvoSingleton<RemoteActionsService>
         }
     }
 
-    /// <summary>Moves the player to the level; a level of 0 or below is refused (null), not announced as done.</summary>
+    /// <summary>Moves the player to the level; a level out of range is refused (null), not announced as done.</summary>
     public string? ToLevel(RemoteAction action)
     {
-        if (action.Value <= 0) return null;
+        if (action.Value is <= 0 or > SKe.MaxLevelNumber) return null;
         SinglePlayerProgress.SetLevel(action.Value);
         return string.Format(CultureInfo.InvariantCulture, "Level has been set to {0}", action.Value);
     }

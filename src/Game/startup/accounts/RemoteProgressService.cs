@@ -113,6 +113,11 @@ public class RemoteProgressService : TuvoSingleton<RemoteProgressService>
                     Log.Warning($"Cloud save: '{name}' is not a language, its level is skipped");
                     continue;
                 }
+                if (level > SKe.MaxLevelNumber)
+                {
+                    Log.Warning($"Cloud save: level {level} of {name} is out of range, skipped");
+                    continue;
+                }
                 string key = LevelKey(language);
                 if (LS.Get(key, 0) < level) LS.Set(key, level); // raw key: no listeners, as for a fresh start
             }

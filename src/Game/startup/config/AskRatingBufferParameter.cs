@@ -11,6 +11,21 @@ public sealed class AskRatingBufferParameter : RemoteConfigParameter<string>
 
     public AskRatingBufferParameter() : base("AskRating", "12:50:100|50") { }
 
+    /// <summary>"-1|-1" or "NONE" (never ask), or levels of 1 or more and a step of 0 or more.</summary>
+    public override bool Accepts(string value)
+    {
+        if (value is "-1|-1" or "NONE") return true;
+        try
+        {
+            var parts = (value ?? "").Split('|');
+            return parts.Length == 2 && parts[0].Split(':').Select(Int).All(l => l >= 1) && Int(parts[1]) >= 0;
+        }
+        catch (Exception ex) when (ex is FormatException or OverflowException)
+        {
+            return false;
+        }
+    }
+
     public bool ShouldAskForRating(int level)
     {
         try

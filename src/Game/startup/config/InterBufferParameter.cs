@@ -39,6 +39,22 @@ public sealed class InterBufferParameter : RemoteConfigParameter<string>
         }
     }
 
+    /// <summary>A text that reads as a table of gaps of 0 s or more (and a session time-out of 0 min or more).</summary>
+    public override bool Accepts(string value)
+    {
+        var probe = new InterBufferParameter();
+        try
+        {
+            probe.Parse(value ?? "");
+        }
+        catch (Exception ex) when (ex is FormatException or OverflowException or IndexOutOfRangeException or ArgumentException)
+        {
+            return false;
+        }
+        var table = probe.isSession ? probe.sessionValues : probe.levelValues;
+        return table.Count > 0 && table.Values.All(seconds => seconds >= 0) && probe.sessionTimeoutInMinutes >= 0;
+    }
+
     /// <summary>Counts one shown interstitial (session mode only).</summary>
     public void InterShowed()
     {

@@ -5,7 +5,7 @@ public sealed class InterStartParameter : RemoteConfigParameter<int>
 {
     int value;
 
-    public InterStartParameter() : base("InterStart", 12) { }
+    public InterStartParameter() : base("InterStart", 12, accepts: level => level is >= 1 and <= SKe.MaxLevelNumber) { }
 
     public override int Value
     {

@@ -19,20 +19,22 @@ public static class RemoteConfigManager
     public static readonly GoldConfigParameter GoldConfig = new();
     // Held for the hook service; not registered, so remote keys never change it.
     public static readonly HookParameters HookParameters = new();
-    public static readonly RemoteConfigParameter<int> WelcomeGift = new("WelcomeGift", 11);
-    public static readonly RemoteConfigParameter<int> CmpType = new("CmpType", 0, testedIndividually: true);
-    public static readonly RemoteConfigParameter<int> FullPageLang = new("FullPageLang", 0);
+    static bool NotNegative(int value) => RemoteConfigParameter<int>.NotNegative(value);
+
+    public static readonly RemoteConfigParameter<int> WelcomeGift = new("WelcomeGift", 11, accepts: level => level is >= 1 and <= SKe.MaxLevelNumber);
+    public static readonly RemoteConfigParameter<int> CmpType = new("CmpType", 0, testedIndividually: true, accepts: NotNegative);
+    public static readonly RemoteConfigParameter<int> FullPageLang = new("FullPageLang", 0, accepts: NotNegative);
     public static readonly RemoteConfigParameter<int> TestParameter = new("TestParameter", 0);
     public static readonly RemoteConfigParameter<int> SpeedTest = new("SpeedTest", 0);
-    public static readonly RemoteConfigParameter<int> InterForRewarded = new("InterForRewarded", 0);
-    public static readonly RemoteConfigParameter<int> ForceInterForRewarded = new("ForceInterForRewarded", 0);
-    public static readonly RemoteConfigParameter<int> RewardedHookOn = new("RewardedHookOn", 0, testedIndividually: true);
-    public static readonly RemoteConfigParameter<int> BannersOn = new("BannersOn", 1, testedIndividually: true);
-    public static readonly RemoteConfigParameter<int> UseMetica = new("UseMetica", 1, testedIndividually: true);
-    public static readonly RemoteConfigParameter<int> OneWordGameOn = new("OneWordGameOn", 0, testedIndividually: true);
-    public static readonly RemoteConfigParameter<int> BrazilLGPDEnabled = new("BrazilLGPDEnabled", 1);
-    public static readonly RemoteConfigParameter<int> BrazilLGPDForceAccept = new("BrazilLGPDForceAccept", 0);
-    public static readonly RemoteConfigParameter<int> BrazilLGPDSkipPopup = new("BrazilLGPDSkipPopup", 0);
+    public static readonly RemoteConfigParameter<int> InterForRewarded = new("InterForRewarded", 0, accepts: NotNegative);
+    public static readonly RemoteConfigParameter<int> ForceInterForRewarded = new("ForceInterForRewarded", 0, accepts: NotNegative);
+    public static readonly RemoteConfigParameter<int> RewardedHookOn = new("RewardedHookOn", 0, testedIndividually: true, accepts: NotNegative);
+    public static readonly RemoteConfigParameter<int> BannersOn = new("BannersOn", 1, testedIndividually: true, accepts: NotNegative);
+    public static readonly RemoteConfigParameter<int> UseMetica = new("UseMetica", 1, testedIndividually: true, accepts: NotNegative);
+    public static readonly RemoteConfigParameter<int> OneWordGameOn = new("OneWordGameOn", 0, testedIndividually: true, accepts: NotNegative);
+    public static readonly RemoteConfigParameter<int> BrazilLGPDEnabled = new("BrazilLGPDEnabled", 1, accepts: NotNegative);
+    public static readonly RemoteConfigParameter<int> BrazilLGPDForceAccept = new("BrazilLGPDForceAccept", 0, accepts: NotNegative);
+    public static readonly RemoteConfigParameter<int> BrazilLGPDSkipPopup = new("BrazilLGPDSkipPopup", 0, accepts: NotNegative);
 
     static List<IRemoteConfigParameter> parameters = new();
     static Dictionary<string, IRemoteConfigParameter> parameterMap = new();

@@ -16,12 +16,21 @@ public class RemoteConfigParameter<T> : IRemoteConfigParameter
 
     T value = default!;
 
-    public RemoteConfigParameter(string key, T defaultValue, bool testedIndividually = false)
+    public RemoteConfigParameter(string key, T defaultValue, bool testedIndividually = false, Func<T, bool>? accepts = null)
     {
         Key = key;
         DefaultValue = defaultValue;
         TestedIndividually = testedIndividually;
+        this.accepts = accepts;
     }
+
+    readonly Func<T, bool>? accepts;
+
+    /// <summary>Whether a value is one the game can use; a remote value that is not is refused, a stored one read as the default.</summary>
+    public virtual bool Accepts(T value) => accepts == null || accepts(value);
+
+    /// <summary>Any integer from 0 on (levels, counts, switches).</summary>
+    public static bool NotNegative(int value) => value >= 0;
 
     public string Key { get; }
     public bool TestedIndividually { get; }
@@ -53,7 +62,16 @@ public class RemoteConfigParameter<T> : IRemoteConfigParameter
             Value = DefaultValue;
             return;
         }
-        Value = ReadStored();
+        var stored = ReadStored();
+        if (!Accepts(stored))
+        {
+            // Kept by an older game: this costs only the value, which a later remote one replaces.
+            Log.Warning($"remote parameter {Key}: the stored {stored} is out of range; using {DefaultValue}");
+            Version = -1;
+            Value = DefaultValue;
+            return;
+        }
+        Value = stored;
         Version = LS.Get(VersionKey, 0);
     }
 
@@ -76,6 +94,11 @@ public class RemoteConfigParameter<T> : IRemoteConfigParameter
         if (!TryConvert(StripMarkers(sValue), out T converted))
         {
             Log.Warning($"remote parameter {Key}: \"{sValue}\" is no {typeof(T).Name}; kept {Value}");
+            return;
+        }
+        if (!Accepts(converted))
+        {
+            Log.Warning($"remote parameter {Key}: \"{sValue}\" is out of range; kept {Value}");
             return;
         }
         Value = converted;
