@@ -68,6 +68,8 @@ public sealed class MenuScreenTests
         scene.Keep("play-with-header");
         Assert.False(scene.Navigation.IsAnyPopupOpen);
 
+        // The ring into play gives the menu time to finish drawing its header: let the buttons' slides end.
+        scene.Host.StepSeconds(0.5f);
         scene.Click(scene.Header.backButton!);
         Assert.True(scene.Host.StepUntil(() => scene.Navigation.CurrentScreen is MenuView, 3));
         scene.Host.StepSeconds(2);

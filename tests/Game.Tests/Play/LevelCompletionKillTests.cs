@@ -37,7 +37,7 @@ public sealed class LevelCompletionKillTests : IDisposable
         var saves = new List<byte[]>();
         Prefs.AfterWrite = path => saves.Add(File.ReadAllBytes(path));
         broker.SolveWord(words[^1]);
-        Assert.True(StepUntil(() => Bootstrap.CurrentBroker?.LevelInformation?.LevelId == Level + 1 && Ready(), 20));
+        Assert.True(StepUntil(() => ContinuedFromTheRing() && Bootstrap.CurrentBroker?.LevelInformation?.LevelId == Level + 1 && Ready(), 20));
         Prefs.AfterWrite = null;
         Assert.NotEmpty(saves);
 
@@ -57,7 +57,7 @@ public sealed class LevelCompletionKillTests : IDisposable
         LS.Set(SKe.FoundPositions, SinglePlayerProgress.SerializeUncoveredLetters(puzzle.GetAllPositions()));
 
         OpenPlay(Level, waitReady: false);
-        Assert.True(StepUntil(() => Bootstrap.CurrentBroker?.LevelInformation?.LevelId == Level + 1 && Ready(), 20));
+        Assert.True(StepUntil(() => ContinuedFromTheRing() && Bootstrap.CurrentBroker?.LevelInformation?.LevelId == Level + 1 && Ready(), 20));
         AssertOnTheNextLevelWithAnEmptyBoard((SinglePlayerBroker)Bootstrap.CurrentBroker!);
     }
 
@@ -93,6 +93,13 @@ public sealed class LevelCompletionKillTests : IDisposable
         Prefs.Unload();
         AS.HasGameLoaded = false;
         host = new HeadlessHost(540, 960);
+    }
+
+    // The level-complete ring waits for its Continue button before the next level opens.
+    static bool ContinuedFromTheRing()
+    {
+        if (Scene.FindObjectOfType<EndGameProgressItem>() is { button: { } b } && b.GameObject.ActiveInHierarchy) b.Press();
+        return true;
     }
 
     bool StepUntil(Func<bool> condition, float gameSeconds)

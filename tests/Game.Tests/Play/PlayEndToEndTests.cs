@@ -250,7 +250,15 @@ public sealed class PlayEndToEndTests
             Assert.True(Session.Wait(() => s.Ui() is { } u && !u.GetProperty("unsolved").EnumerateArray().Any(w => w.GetString() == word), 5),
                 $"{word} was not taken: {s.Ui()}");
         }
-        // The next level opens on the same screen (with its own start popup, if it has one).
+        // The level-complete ring plays, then its Continue button opens the next level on the same screen
+        // (with its own start popup, if it has one).
+        JsonElement cont = default;
+        Assert.True(Session.Wait(() => s.Ui() is { } u && (cont = u.GetProperty("buttons").EnumerateArray()
+            .FirstOrDefault(b => b.GetProperty("name").GetString() == "Continue")).ValueKind == JsonValueKind.Object, 15),
+            "the ring offered no Continue: " + s.Ui());
+        Thread.Sleep(1500);
+        AssertPicture(s.Shot("e2e-ring"));
+        s.Click(cont.GetProperty("at"));
         Assert.True(Session.Wait(() => s.Ui() is { } u && u.GetProperty("level").GetInt32() == 2
             && u.GetProperty("screen").GetString() == "GameplayView" && u.GetProperty("unsolved").ValueKind == JsonValueKind.Array
             && u.GetProperty("unsolved").GetArrayLength() > 0, 15), "level 2 did not start: " + s.Ui());

@@ -18,6 +18,13 @@ public static class ShownTextIds
         TextNames.RibbonText5, TextNames.RibbonText6, TextNames.RibbonText7, TextNames.RibbonText8,
         TextNames.RibbonText9, TextNames.RibbonText10, TextNames.RibbonText11, TextNames.RibbonText12,
         TextNames.RibbonText13, TextNames.RibbonText14, TextNames.RibbonText16, TextNames.ingametext57,
+        // level-complete ring, picture collection
+        TextNames.LevelEndTitle, TextNames.BgDiscoverTitle, TextNames.ingame192,
+        TextNames.chapTxt_coast, TextNames.chapTxt_desert, TextNames.chapTxt_mountains, TextNames.chapTxt_hills,
+        TextNames.chapTxt_islands, TextNames.chapTxt_north, TextNames.chapTxt_oldtown, TextNames.chapTxt_forest,
+        TextNames.picTxt_lighthouse, TextNames.picTxt_windmill, TextNames.picTxt_castle, TextNames.picTxt_bridge,
+        TextNames.picTxt_temple, TextNames.picTxt_pagoda, TextNames.picTxt_tower, TextNames.picTxt_pyramids,
+        TextNames.picTxt_village, TextNames.picTxt_waterfall, TextNames.picTxt_harbour, TextNames.picTxt_observatory,
         // tutorials and the welcome gift
         TextNames.Intro1Text, TextNames.Intro2Text, TextNames.GotItText, TextNames.ClaimText,
         // word reports

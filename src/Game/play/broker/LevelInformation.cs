@@ -23,12 +23,30 @@ public class LevelInformation
     public CrosswordPuzzle? Puzzle { get; set; }
     public Language Language { get; set; }
 
+    /// <summary>The chapter's colours; the game's own for a level without a chapter or for a colour that is not one.</summary>
     public void SetColorData()
     {
-        TextColor = DefaultTextColor;
-        LetterBoxColor = DefaultLetterBoxColor;
-        BannerColor = DefaultBannerColor;
-        EmptyBoxColor = DefaultEmptyBoxColor;
-        SecondaryColor = DefaultSecondaryColor;
+        var chapter = Chapter;
+        TextColor = SafeColor(chapter?.TextColor, DefaultTextColor);
+        LetterBoxColor = SafeColor(chapter?.LetterColor, DefaultLetterBoxColor);
+        BannerColor = SafeColor(chapter?.BannerColor, DefaultBannerColor);
+        EmptyBoxColor = SafeColor(chapter?.EmptyLetterColor, DefaultEmptyBoxColor);
+        SecondaryColor = SafeColor(chapter?.SecondaryColor, DefaultSecondaryColor);
+    }
+
+    /// <summary>The colour of the metadata; the fallback (and one logged line) for a missing, transparent or out-of-range one.</summary>
+    public static Color SafeColor(ColorData? data, Color fallback)
+    {
+        if (data == null) return fallback;
+        try
+        {
+            var c = data.ToColor();
+            return c.A > 0 ? c : fallback;
+        }
+        catch (OverflowException)
+        {
+            Log.Warning($"chapter colour {data.Id} is out of range; the default stands");
+            return fallback;
+        }
     }
 }

@@ -35,7 +35,7 @@ public class SinglePlayerBroker : GameBroker
         if (Bootstrap.IsHardLevel) level = CrosswordPuzzleRepository.CreateHardLevel(level);
         var info = new LevelInformation
         {
-            Chapter = null,
+            Chapter = SolvarraImagesService.Exists ? SolvarraImagesService.Instance!.GetChapterForLevel(levelId) : null,
             LevelId = levelId,
             Level = level,
             Language = language,
@@ -117,8 +117,12 @@ public class SinglePlayerBroker : GameBroker
     {
         if (!GameplayView.Exists) return;
         var view = GameplayView.Instance!;
-        // The next level opens on the same screen until the level-complete ring takes this over.
-        view.StartRoutine(view.RemoveSinglePlayer(() => view.OnViewOpen(), 0f));
+        // A finished challenge day goes back to its calendar once the daily challenge is built; every other level leads on through the transitions.
+        view.StartRoutine(view.RemoveSinglePlayer(() =>
+        {
+            if (LevelTransitionService.Exists && !Bootstrap.IsDailyChallenge) LevelTransitionService.Instance!.EndLevel();
+            else view.OnViewOpen();
+        }, 0f));
     }
 
     public override void ExitTheGame()

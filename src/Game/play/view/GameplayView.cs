@@ -83,6 +83,7 @@ public class GameplayView : GameView<GameplayView>
         // The device never dims while a game is open.
         CorvelCommon.ScreenNeverSleep();
         if (RemoteProgressService.Exists) RemoteProgressService.Instance!.Flush();
+        if (SolvarraImagesService.Exists) SolvarraImagesService.Instance!.CheckAndDownloadImages();
     }
 
     public override void OnViewClose()

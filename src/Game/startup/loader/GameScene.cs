@@ -32,6 +32,7 @@ public static class GameScene
         services.AddComponent<RemoteProgressService>();
         services.AddComponent<RemoteActionsService>();
         var wallet = services.AddComponent<Wallet>();
+        services.AddComponent<SolvarraImagesService>();
         services.AddComponent<AdsService>();
         services.AddComponent<AuthenticationService>();
         services.AddComponent<FacebookAuthHandler>();

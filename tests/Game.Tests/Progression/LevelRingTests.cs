@@ -1,0 +1,170 @@
+using System.Numerics;
+using Game.Tests.Startup;
+using Solvarra.Engine;
+using Solvarra.Platform.Database;
+using Solvarra.Platform.Storage;
+using TuvoGames;
+using TuvoGames.Gameplay;
+using TuvoGames.Services;
+
+namespace Game.Tests.Progression;
+
+using Wallet = TuvoGames.Services.Wallet;
+
+/// <summary>The real first scene of a returning player: play from the menu through the ring, finish levels, lead on.</summary>
+public sealed class LevelRingTests : IDisposable
+{
+    readonly StartupState state = new();
+    readonly HeadlessHost host = new(540, 960);
+    readonly LocalRealtimeDatabase database;
+
+    public LevelRingTests()
+    {
+        database = new LocalRealtimeDatabase(Path.Combine(AC.PersistentDataPath, "..", "db2"),
+            new LocalDatabaseOptions { SeedFile = Path.Combine(Resources.Root, "Database", "seed.json") });
+        GameDatabase.Instance = database;
+        GameFileStorage.Instance = new LocalFileStorage(Path.Combine(AC.PersistentDataPath, "..", "storage"), Path.Combine(Resources.Root, "Storage"));
+        LSh.Language = Language.EN;
+        state.ReturningPlayer();
+    }
+
+    public void Dispose()
+    {
+        GameFileStorage.Instance = null!;
+        host.Dispose();
+        database.Dispose();
+        state.Dispose();
+    }
+
+    static UINavigation Navigation => UINavigation.Instance!;
+
+    void Start(int level, bool everyTask = false)
+    {
+        SinglePlayerProgress.SetLevel(level);
+        GameScene.Build(contentServices: false, loader =>
+        {
+            // Every task but the two consent dialogs, which wait for the player; or the two that play needs.
+            loader.Tasks = everyTask
+                ? GameLoader.DefaultTasks().Where(t => t.Key is not (UMPConsentTask or BrazilLGPDConsentTask)).ToDictionary()
+                : new Dictionary<IGameTaskAsync, int>
+                {
+                    [new InitializeApplicationConstants()] = 15,
+                    [new DownloadBackgroundImages()] = 85,
+                };
+        });
+        Assert.True(Until(() => Navigation.CurrentScreen is MenuView && SolvarraImagesService.Instance!.IsLoaded, 30), "no menu");
+        // The start offers the lucky wheel a moment after the menu opens.
+        Until(() => Navigation.IsAnyPopupOpen, 3);
+        while (Navigation.IsAnyPopupOpen) { Navigation.CloseAllPopups(); host.Step(); }
+        host.StepSeconds(1f);
+    }
+
+    bool Until(Func<bool> condition, float seconds = 20) => RealTime.Until(host, condition, seconds);
+
+    void Keep(string name)
+    {
+        var dir = Environment.GetEnvironmentVariable("SOLVARRA_TEST_FRAMES");
+        if (!string.IsNullOrEmpty(dir)) host.SaveFrame(Path.Combine(dir, name + ".png"));
+    }
+
+    void Click(GameObject target)
+    {
+        var r = target.Transform.WorldRect;
+        host.Input.Click(new Vector2(r.Center.X, r.Center.Y));
+        host.Step(2);
+    }
+
+    static EndGameProgressItem? Ring => Scene.FindObjectOfType<EndGameProgressItem>();
+
+    void PlayFromMenu()
+    {
+        Click(Scene.FindObject("PlayButton")!);
+        Assert.True(Until(() => Ring != null, 2), "no ring grows from the menu");
+        host.StepSeconds(0.6f);
+        Keep("ring-from-menu");
+        Assert.True(Until(() => Navigation.CurrentScreen is GameplayView && Ring == null && Bootstrap.CurrentBroker?.LevelInformation?.Puzzle != null, 10), "play did not open");
+        Assert.True(Until(() => !Bootstrap.IsGameplayLocked, 10), "play stays locked");
+    }
+
+    // Every board word goes in through the broker, as a drag hands it over.
+    static void SolveLevel()
+    {
+        var puzzle = Bootstrap.Puzzle;
+        foreach (var word in puzzle.UnsolvedWords.ToList()) Bootstrap.CurrentBroker!.SolveWord(word);
+    }
+
+    [Fact]
+    public void A_finished_level_plays_the_ring_and_Continue_opens_the_next_level()
+    {
+        Start(1);
+        PlayFromMenu();
+        Assert.Equal(Color.FromHex("#8c11ff").ToHex(), Bootstrap.LetterBoxColor.ToHex());
+        SolveLevel();
+        Assert.Equal(2, LSh.CurrentLevel);
+        Assert.True(Until(() => Ring != null, 5), "no ring after the level");
+        var ring = Ring!;
+        host.StepSeconds(1.6f);
+        Keep("ring-title");
+        Assert.Equal(5, ring.levelIcons.Count);
+        Assert.Equal(1, ring.current!.Model!.Level);
+        Assert.True(Until(() => ring.button!.GameObject.ActiveSelf && ring.buttonCanvas!.Alpha > 0.99f, 8), "no Continue");
+        Assert.Equal(2, ring.current.Model!.Level);
+        Assert.Equal(2f / 6, ring.fill!.FillAmount, 3);
+        Assert.Equal("LEVEL 2", ring.buttonText!.PlainText);
+        Assert.Equal("LEVEL COMPLETE!", ring.textAnimator!.PlainText);
+        Keep("ring-end-of-level");
+        Click(ring.button!.GameObject);
+        Assert.True(Until(() => Ring == null && Bootstrap.CurrentBroker?.LevelInformation?.LevelId == 2 && (!Bootstrap.IsGameplayLocked || Navigation.IsAnyPopupOpen), 10),
+            $"level 2 did not open: ring {Ring != null} level {Bootstrap.CurrentBroker?.LevelInformation?.LevelId} locked {Bootstrap.IsGameplayLocked} " + string.Join("|", state.Log.Lines.TakeLast(15)));
+        Assert.IsType<GameplayView>(Navigation.CurrentScreen);
+    }
+
+    [Theory]
+    [InlineData(Language.AR)]
+    [InlineData(Language.HE)]
+    [InlineData(Language.JPK)]
+    public void The_ring_speaks_the_players_language(Language language)
+    {
+        LSh.Language = language;
+        AS.Language = language;
+        Start(6);
+        TextLocalisation.SetLanguage(language);
+        PlayFromMenu();
+        SolveLevel();
+        Assert.True(Until(() => Ring is { } r && r.textAnimator!.PlainText.Length > 0, 8), "no title");
+        host.StepSeconds(0.6f);
+        Keep($"ring-title-{language}");
+        var ring = Ring!;
+        Assert.True(Until(() => ring.buttonCanvas!.Alpha > 0.99f, 8));
+        Keep($"ring-continue-{language}");
+        Assert.True(ring.buttonText!.PlainText.Contains('7') || ring.buttonText.PlainText.Contains('٧'), ring.buttonText.PlainText);
+        Assert.DoesNotContain("LEVEL", ring.buttonText.PlainText);
+    }
+
+    [Fact]
+    public void The_last_level_of_a_location_discovers_its_picture_and_its_gift_is_claimed_into_the_wallet()
+    {
+        Start(5);
+        PlayFromMenu();
+        int gold = Wallet.GoldAmount;
+        SolveLevel();
+        Assert.True(Until(() => Ring is { } r && r.button!.GameObject.ActiveSelf && r.buttonCanvas!.Alpha > 0.99f, 12), "no Claim");
+        var ring = Ring!;
+        Assert.Equal("CLAIM", ring.buttonText!.PlainText);
+        Keep("ring-discovery");
+        Click(ring.button!.GameObject);
+        Assert.True(Until(() => Ring == null && Navigation.CurrentScreen is MenuView, 10), "the gift did not lead to the menu");
+        Assert.InRange(Wallet.GoldAmount - gold, 1, 1000);
+        Assert.Equal(6, LSh.CurrentLevel);
+    }
+
+    [Fact]
+    public void A_start_into_play_misses_no_picture_or_transition_service()
+    {
+        Start(1, everyTask: true);
+        PlayFromMenu();
+        var noisy = state.Log.Entries.Where(e => e.Level is LogLevel.Warning or LogLevel.Error)
+            .Select(e => e.Message).Where(m => m.Contains(nameof(SolvarraImagesService)) || m.Contains(nameof(LevelTransitionService)) || m.Contains("picture", StringComparison.OrdinalIgnoreCase)).ToList();
+        Assert.True(noisy.Count == 0, string.Join("\n", noisy));
+    }
+}
