@@ -107,6 +107,18 @@ public sealed class RectTransform : Component
     public Vector2 InverseTransformPoint(Vector2 world) =>
         Matrix3x2.Invert(LocalToWorldMatrix, out var inv) ? Vector2.Transform(world, inv) : Vector2.Zero;
 
+    /// <summary>The world point in local space; false when the transform is flattened (a scale of 0) and has no inside.</summary>
+    public bool TryInverseTransformPoint(Vector2 world, out Vector2 local)
+    {
+        if (Matrix3x2.Invert(LocalToWorldMatrix, out var inv))
+        {
+            local = Vector2.Transform(world, inv);
+            return true;
+        }
+        local = default;
+        return false;
+    }
+
     /// <summary>Corners in canvas space: bottom-left, top-left, top-right, bottom-right.</summary>
     public Vector3[] GetWorldCorners()
     {

@@ -26,8 +26,15 @@ public sealed class PlatformServices : IDisposable
     readonly Lazy<LocalAttribution> _attribution = new(LocalAttribution.OpenDefault);
     readonly Lazy<LocalSocialAppEvents> _social = new(LocalSocialAppEvents.OpenDefault);
     readonly Lazy<LocalConsentSdk> _consent = new(LocalConsentSdk.OpenDefault);
-    readonly Lazy<LocalAdsMediationSdk> _adsMediation = new(() => new LocalAdsMediationSdk());
-    readonly Lazy<LocalAdsOffersSdk> _adsOffers = new(() => new LocalAdsOffersSdk());
+    readonly Lazy<LocalAdsMediationSdk> _adsMediation;
+    readonly Lazy<LocalAdsOffersSdk> _adsOffers;
+
+    public PlatformServices()
+    {
+        // The ads SDKs read the consent SDK's stored answer, as the real ones do.
+        _adsMediation = new(() => new LocalAdsMediationSdk(consentFormAnswer: () => _consent.Value.Agreed));
+        _adsOffers = new(() => new LocalAdsOffersSdk(consentFormAnswer: () => _consent.Value.Agreed));
+    }
 
     public IRealtimeDatabase Database => _database.Value;
     public IFileStorage Storage => _storage.Value;

@@ -119,7 +119,13 @@ public static class EventSystem
 
     static void Move(PointerEventData d)
     {
-        if (!d.IsPressed || d.PointerDrag == null) return;
+        if (!d.IsPressed) return;
+        if (d.PointerDrag == null)
+        {
+            // A press that travels is a drag (across the wheel, say), never a tap on what it started over.
+            if ((d.ScreenPosition - pressDevice).Length() >= DragThreshold) d.EligibleForClick = false;
+            return;
+        }
         if (!d.Dragging)
         {
             var moved = (d.ScreenPosition - pressDevice).Length();

@@ -38,23 +38,14 @@ public static class Raycaster
         if (!go.ActiveInHierarchy) return null;
         if (!isBatchRoot && go.GetComponent<Canvas>() is { Enabled: true, OverrideSorting: true }) return null;
         if (go.GetComponent<CanvasGroup>() is { Enabled: true, BlocksRaycasts: false }) return null;
+        // Scaled to nothing (a button before it pops in): neither it nor anything inside it is under any point.
+        if (!go.Transform.TryInverseTransformPoint(p, out var local)) return null;
         Graphic? hit = null;
         var graphic = go.GetComponent<Graphic>();
-        Vector2 local = default;
-        bool haveLocal = false;
-        if (graphic is { Enabled: true, RaycastTarget: true })
-        {
-            local = go.Transform.InverseTransformPoint(p);
-            haveLocal = true;
-            if (graphic.HitTest(local)) hit = graphic;
-        }
+        if (graphic is { Enabled: true, RaycastTarget: true } && graphic.HitTest(local)) hit = graphic;
         var children = go.Children;
         if (children.Count == 0) return hit;
-        if (go.GetComponent<Mask>() is { Enabled: true })
-        {
-            if (!haveLocal) local = go.Transform.InverseTransformPoint(p);
-            if (!InsideMask(go, graphic, local)) return hit;
-        }
+        if (go.GetComponent<Mask>() is { Enabled: true } && !InsideMask(go, graphic, local)) return hit;
         for (int i = 0; i < children.Count; i++)
             if (HitNode(children[i], p, false) is { } h) hit = h;
         return hit;

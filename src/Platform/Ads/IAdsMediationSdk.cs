@@ -15,6 +15,9 @@ public interface IAdsMediationSdk
 
     bool IsInitialized { get; }
 
+    /// <summary>Whether ads may be personalised, decided when the SDK starts from the flag and the consent form's answer.</summary>
+    bool PersonalisedAds { get; }
+
     event Action<AdsSdkConfiguration>? Initialized;
 
     /// <summary>Starts the initialisation; without an SDK key it never reports.</summary>

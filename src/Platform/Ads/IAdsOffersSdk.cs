@@ -12,5 +12,8 @@ public interface IAdsOffersSdk
     bool? HasUserConsent { get; }
     void SetDoNotSell(bool doNotSell);
     bool IsInitialized { get; }
+
+    /// <summary>Whether ads may be personalised, decided when the SDK starts from the flag and the consent form's answer.</summary>
+    bool PersonalisedAds { get; }
     void Initialize(OffersInitRequest request, Action<OffersInitResponse?> onInitialized);
 }

@@ -3,8 +3,11 @@ using Solvarra.Platform.Common;
 
 namespace Solvarra.Platform.Ads;
 
-/// <summary>The ads mediation SDK's start-up on this machine: reports ready after its latency.</summary>
-public sealed class LocalAdsMediationSdk(ServiceFaults? faults = null) : IAdsMediationSdk
+/// <summary>
+/// The ads mediation SDK's start-up on this machine: reports ready after its latency. Like the real SDK it
+/// reads the consent SDK's stored answer (<paramref name="consentFormAnswer"/>) besides the flag it is given.
+/// </summary>
+public sealed class LocalAdsMediationSdk(ServiceFaults? faults = null, Func<bool?>? consentFormAnswer = null) : IAdsMediationSdk
 {
     string? _sdkKey;
     int _started;
@@ -25,6 +28,8 @@ public sealed class LocalAdsMediationSdk(ServiceFaults? faults = null) : IAdsMed
 
     public bool IsInitialized => _initialized;
 
+    public bool PersonalisedAds { get; private set; }
+
     public event Action<AdsSdkConfiguration>? Initialized;
 
     public void InitializeSdk()
@@ -35,6 +40,7 @@ public sealed class LocalAdsMediationSdk(ServiceFaults? faults = null) : IAdsMed
             Log.Warning("Ads mediation SDK: no SDK key set; it will not initialise");
             return;
         }
+        PersonalisedAds = AdsConsent.Decide("Ads mediation SDK", _consent, consentFormAnswer);
         var context = SynchronizationContext.Current;
         _ = Start();
 

@@ -3,8 +3,11 @@ using Solvarra.Platform.Common;
 
 namespace Solvarra.Platform.Ads;
 
-/// <summary>The ads-offers SDK's start-up on this machine: answers after its latency.</summary>
-public sealed class LocalAdsOffersSdk(ServiceFaults? faults = null) : IAdsOffersSdk
+/// <summary>
+/// The ads-offers SDK's start-up on this machine: answers after its latency. Like the real SDK it reads
+/// the consent SDK's stored answer (<paramref name="consentFormAnswer"/>) besides the flag it is given.
+/// </summary>
+public sealed class LocalAdsOffersSdk(ServiceFaults? faults = null, Func<bool?>? consentFormAnswer = null) : IAdsOffersSdk
 {
     bool? _consent;
     volatile bool _initialized;
@@ -27,10 +30,13 @@ public sealed class LocalAdsOffersSdk(ServiceFaults? faults = null) : IAdsOffers
 
     public bool IsInitialized => _initialized;
 
+    public bool PersonalisedAds { get; private set; }
+
     public void Initialize(OffersInitRequest request, Action<OffersInitResponse?> onInitialized)
     {
         ArgumentNullException.ThrowIfNull(request);
         ArgumentNullException.ThrowIfNull(onInitialized);
+        PersonalisedAds = AdsConsent.Decide("Ads-offers SDK", _consent, consentFormAnswer);
         var context = SynchronizationContext.Current;
         _ = Start();
 

@@ -84,6 +84,44 @@ public class InputTests
     }
 
     [Fact]
+    public void AButtonScaledToNothingTakesNoPressAndADragThatStartsOnAButtonIsNoTap()
+    {
+        using var host = new HeadlessHost();
+        var canvas = Canvas();
+        var under = Add<Image>(canvas, "Wheel", new(540, 960), new(1000, 1000), Color.White);
+        var popping = Add<Circle>(canvas, "PopIn", new(900, 700), new(130, 130), Color.White);
+        popping.Transform.LocalScale = Vector3.Zero;
+        int pops = 0;
+        popping.GameObject.AddComponent<Button>().OnClick += () => pops++;
+        var steady = Add<RoundedRect>(canvas, "Steady", new(540, 960), new(200, 200), Color.White);
+        int taps = 0;
+        steady.GameObject.AddComponent<Button>().OnClick += () => taps++;
+        host.Step();
+        Graphic? Hit(Vector2 p) => Raycaster.Raycast(host.Input.ToWindow(p));
+        // Its centre, or anywhere else, is not on a button that has no size yet.
+        Assert.Same(under, Hit(new(900, 700)));
+        Assert.Same(under, Hit(new(300, 700)));
+        host.Input.Drag(new(300, 700), new(320, 720), steps: 3);
+        Assert.Equal(0, pops);
+
+        // A press that travels and comes back is a drag, not a tap; a press that stays put is a tap.
+        host.Input.PointerDown(new(540, 960));
+        host.Step();
+        host.Input.PointerMove(new(640, 960));
+        host.Step();
+        host.Input.PointerMove(new(540, 960));
+        host.Step();
+        host.Input.PointerUp(new(540, 960));
+        host.Step();
+        Assert.Equal(0, taps);
+        host.Input.Click(new(540, 960));
+        Assert.Equal(1, taps);
+        popping.Transform.LocalScale = Vector3.One;
+        host.Input.Click(new(900, 700));
+        Assert.Equal(1, pops);
+    }
+
+    [Fact]
     public void EscapeRaisesBack()
     {
         using var host = new HeadlessHost();

@@ -225,6 +225,43 @@ public class SignInTests
         Assert.False(record!.IsSuccess);
     }
 
+    [Theory]
+    // The provider's screen speaks the player's language: title, hint and buttons come from the game's texts.
+    [InlineData(Language.DE, "Mit Google anmelden", "Abbrechen")]
+    [InlineData(Language.JPH, "Google で ログイン", "キャンセル")]
+    [InlineData(Language.HE, null, null)]
+    [InlineData(Language.AR, null, null)]
+    public void The_sign_in_screen_is_in_the_players_language(Language language, string? title, string? cancel)
+    {
+        using var s = new AccountsScene(realDialog: true);
+        var before = LSh.Language;
+        LSh.Language = language;
+        AS.Language = language;
+        TextLocalisation.SetLanguage(language);
+        try
+        {
+            s.Login();
+            FrameLoop.Post(() => s.Service.Register(AuthType.Google, _ => { }));
+            s.StepUntil(() => SignInDialogView.Current != null, "no sign-in screen");
+            s.Host.Step(3);
+            Keep(s.Host, "sign-in-dialog-" + language);
+            var texts = Scene.FindObject("SignInDialog")!.GetComponentsInChildren<Label>().Select(l => l.Text).ToList();
+            Assert.DoesNotContain("Sign in with Google", texts);
+            Assert.DoesNotContain("Cancel", texts);
+            Assert.DoesNotContain("Continue", texts);
+            if (title != null) Assert.Contains(title, texts);
+            if (cancel != null) Assert.Contains(cancel, texts);
+            Assert.Contains(texts, t => t.Contains("Google"));
+            SignInDialogView.Current!.Finish(null);
+        }
+        finally
+        {
+            LSh.Language = before;
+            AS.Language = before;
+            TextLocalisation.SetLanguage(before);
+        }
+    }
+
     static Vector2 Centre(string path)
     {
         var parts = path.Split('/', 2);

@@ -18,8 +18,12 @@ sealed class PlayPopupScene : IDisposable
     public UINavigation Navigation { get; private set; } = null!;
     public BonusCacheService Cache { get; private set; } = null!;
 
-    public PlayPopupScene(int level, Action? before = null)
+    readonly float settle;
+
+    /// <param name="settle">Seconds stepped after the play screen opens (its drawing takes about one).</param>
+    public PlayPopupScene(int level, Action? before = null, float settle = 2f)
     {
+        this.settle = settle;
         DataFolder.UseForTests(Data);
         AC.PersistentDataPath = Data;
         Prefs.DeleteAll();
@@ -58,7 +62,7 @@ sealed class PlayPopupScene : IDisposable
         nav.SetActive(true);
         Navigation.Initialize([screens, popups]);
         Navigation.ToScreen<GameplayView>();
-        Host.StepSeconds(2f);
+        if (settle > 0) Host.StepSeconds(settle);
     }
 
     static GameObject Stretch(GameObject go)
@@ -82,6 +86,22 @@ sealed class PlayPopupScene : IDisposable
     {
         var p = target.Transform.Position;
         Host.Input.Click(new Vector2(p.X, p.Y));
+        Host.Step(2);
+    }
+
+    /// <summary>Presses on the first point, moves through the others a few frames per leg and releases on the last.</summary>
+    public void DragThrough(IReadOnlyList<Vector2> points)
+    {
+        var input = Host.Input;
+        input.PointerDown(points[0]);
+        Host.Step(2);
+        for (int i = 1; i < points.Count; i++)
+            for (int s = 1; s <= 4; s++)
+            {
+                input.PointerMove(Vector2.Lerp(points[i - 1], points[i], s / 4f));
+                Host.Step();
+            }
+        input.PointerUp(points[^1]);
         Host.Step(2);
     }
 

@@ -13,8 +13,11 @@ sealed class PlayTestScene : IDisposable
     public HeadlessHost Host { get; private set; } = null!;
     public GameplayView View { get; private set; } = null!;
 
-    public PlayTestScene(string? data = null, int level = 1)
+    readonly int fps;
+
+    public PlayTestScene(string? data = null, int level = 1, int fps = 60)
     {
+        this.fps = fps;
         ownsData = data == null;
         Data = data ?? Directory.CreateTempSubdirectory("solvarra-play-").FullName;
         DataFolder.UseForTests(Data);
@@ -33,7 +36,7 @@ sealed class PlayTestScene : IDisposable
 
     void Start()
     {
-        Host = new HeadlessHost(540, 960);
+        Host = new HeadlessHost(540, 960, fps);
         View = GameplayScreen.Open();
         Host.StepSeconds(1.5f);
     }

@@ -40,17 +40,7 @@ public sealed class WordReportTests : IDisposable
             var l = letters.First(v => v.Letter == c && used.Add(v));
             return new Vector2(l.Transform.Position.X, l.Transform.Position.Y);
         }).ToList();
-        var input = scene.Host.Input;
-        input.PointerDown(points[0]);
-        scene.Host.Step(2);
-        for (int i = 1; i < points.Count; i++)
-            for (int s = 1; s <= 4; s++)
-            {
-                input.PointerMove(Vector2.Lerp(points[i - 1], points[i], s / 4f));
-                scene.Host.Step();
-            }
-        input.PointerUp(points[^1]);
-        scene.Host.Step(2);
+        scene.DragThrough(points);
     }
 
     List<string> SentWords()

@@ -73,6 +73,11 @@ public sealed class StartupTasksTests : IDisposable
         Assert.True(Until(() => ConsentFormView.Current != null, 30));
         host.Step(2);
         Keep("consent-form");
+        // In the language just chosen, like every other screen.
+        var texts = Scene.FindObject("ConsentForm")!.GetComponentsInChildren<Label>().Select(l => l.Text).ToList();
+        Assert.Contains("Ta vie privée", texts);
+        Assert.Contains("Accepter", texts);
+        Assert.Contains("Refuser", texts);
         Click("ConsentForm/Content/Consent");
         Assert.True(Until(() => Navigation.CurrentScreen is GameplayView, 30));
 
@@ -255,6 +260,19 @@ public sealed class StartupTasksTests : IDisposable
         Assert.Equal("", LS.Get(SKe.UserCountryCode));
         Assert.True(state.Log.Contains("Country lookup failed"));
         server.Stop();
+
+        // Without an address (the default) nothing is asked and nothing is logged as a fault.
+        BuildSettings.Current = BuildSettings.FromValues(new Dictionary<string, string>());
+        int before = requests.Count;
+        var quiet = new GameObject("Quiet").AddComponent<RoutineHost>();
+        bool ended = false;
+        int faultsBefore = state.Log.Entries.Count(e => e.Level >= LogLevel.Warning);
+        FrameLoop.Post(() => quiet.StartRoutine(Wrap(new GetCountry().RunRoutine(), () => ended = true)));
+        StepUntilRealTime(() => ended, 5);
+        Assert.True(ended);
+        Assert.Equal(before, requests.Count);
+        Assert.Equal(faultsBefore, state.Log.Entries.Count(e => e.Level >= LogLevel.Warning));
+        Assert.True(state.Log.Contains("Country lookup skipped"));
     }
 
     [Theory]

@@ -35,6 +35,9 @@ public static class ShownTextIds
         TextNames.ingame195, TextNames.ingame196, TextNames.ingame207, TextNames.ingame208,
         TextNames.ingame209, TextNames.ingame543, TextNames.levelOpenFailed, TextNames.deleteDataSuccess,
         TextNames.AccountText, TextNames.GuestText, TextNames.DeleteDataText,
+        // the consent form and the providers' sign-in screens
+        TextNames.ConsentTitleText, TextNames.ConsentBodyText, TextNames.ConsentAgreeText, TextNames.ConsentDeclineText,
+        TextNames.SignInTitleText, TextNames.SignInHintText, TextNames.CancelText, TextNames.ContinueText,
         // month names
         TextNames.multitext65, TextNames.multitext66, TextNames.multitext67, TextNames.multitext68,
         TextNames.multitext69, TextNames.multitext70, TextNames.multitext71, TextNames.multitext72,

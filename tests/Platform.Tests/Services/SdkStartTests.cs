@@ -69,4 +69,33 @@ public class SdkStartTests : IDisposable
         Assert.Equal("u1", response?.UserId);
         Assert.Null(await Once<OffersInitResponse?>(cb => offers.Initialize(new OffersInitRequest("", "solvarraGame", "u1", "key"), cb)));
     }
+
+    [Theory]
+    // the flag the game passes, the consent form's stored answer: personalised ads
+    [InlineData(true, false, false)]  // "Do not consent" on the form wins over the law flag
+    [InlineData(true, true, true)]
+    [InlineData(true, null, true)]
+    [InlineData(false, true, false)]
+    [InlineData(null, true, false)]
+    public async Task Ads_sdks_honour_the_consent_forms_answer(bool? flag, bool? answer, bool personalised)
+    {
+        var form = new LocalConsentSdk(_tmp.Path) { FormPresenter = () => Task.FromResult(answer ?? false) };
+        await Once<ConsentError?>(cb => form.RequestConsentInfoUpdate(new ConsentRequestParameters(), cb));
+        if (answer != null) Assert.Null(await Once<ConsentError?>(form.LoadAndShowConsentFormIfRequired));
+        using var log = Solvarra.Engine.Log.Capture();
+
+        var mediation = new LocalAdsMediationSdk(new ServiceFaults { Latency = TimeSpan.FromMilliseconds(5) }, () => form.Agreed);
+        mediation.SetSdkKey("key");
+        if (flag is { } f) mediation.SetHasUserConsent(f);
+        var ready = Once<AdsSdkConfiguration>(cb => { mediation.Initialized += cb; mediation.InitializeSdk(); });
+        await ready;
+        var offers = new LocalAdsOffersSdk(new ServiceFaults { Latency = TimeSpan.FromMilliseconds(5) }, () => form.Agreed);
+        if (flag is { } g) offers.SetHasUserConsent(g);
+        await Once<OffersInitResponse?>(cb => offers.Initialize(new OffersInitRequest("api", "solvarraGame", "u1", "key"), cb));
+
+        Assert.Equal(personalised, mediation.PersonalisedAds);
+        Assert.Equal(personalised, offers.PersonalisedAds);
+        Assert.Equal(flag, mediation.HasUserConsent); // the flag itself stays as passed
+        Assert.Equal(answer == false ? 2 : 0, log.Lines.Count(l => l.Contains("did not consent on the consent form; no personalised ads")));
+    }
 }

@@ -69,7 +69,7 @@ public class BonusWordsButton : GameplayActionButton<BonusWordsButton>
 
     static GameObject MakeLetter(GameObject parent, SelectedWordView bubble, int i)
     {
-        var go = new GameObject("FlyingLetter", parent);
+        var go = PlayEffects.Track(new GameObject("FlyingLetter", parent));
         var canvas = go.AddComponent<Canvas>();
         canvas.OverrideSorting = true;
         canvas.SortingLayer = "4";

@@ -172,7 +172,8 @@ public class DefaultLetterBox : TuvoBehaviour, ILetterBoxState
         {
             filledCanvasGroup!.Alpha = 1;
             letterContainerImage!.Color = letterBoxColor.WithAlpha(0);
-            letterText!.Color = temporaryLetterColor;
+            // The letter shows when its flying copy lands, not as a faint copy while it is on its way.
+            letterText!.Color = temporaryLetterColor.WithAlpha(0);
             ContainerObject.Transform.LocalScale = Target;
         }
         HandleQuestSymbol();
@@ -198,7 +199,7 @@ public class DefaultLetterBox : TuvoBehaviour, ILetterBoxState
         float t = (n + 10) / 15f;
         var cell = Transform.Position;
         var path = new[] { bubblePos, new Vector3(cell.X, bubblePos.Y, 0), cell };
-        var endColor = letterText.Color.WithAlpha(1);
+        var endColor = (IsFound ? letterText.Color : temporaryLetterColor).WithAlpha(1);
         float k = 0;
         var sequence = Tween.Sequence();
         sequence.Append(Tween.To(() => k, v =>
@@ -284,7 +285,8 @@ public class DefaultLetterBox : TuvoBehaviour, ILetterBoxState
     {
         var image = letterContainerImage!;
         image.DoColor(duplicateColor, 0.3f).OnComplete(() => image.DoColor(letterBoxColor, 0.2f));
-        GameObject.DoPunchPosition(new Vector3(15, 0, 0), 0.6f, 10, 0);
+        // The grid's layout places the cell itself every frame: the punch moves what the cell draws.
+        letterCanvas!.GameObject.DoPunchPosition(new Vector3(15, 0, 0), 0.6f, 10, 0);
     }
 
     public void AnimateLast(float delay)

@@ -38,6 +38,8 @@ public class TutorialIconAnimation : TuvoBehaviour
         AddTween(GameObject.DoPunchScale(new Vector3(-0.1f), 0.3f, 6, 1));
         yield return new WaitForSeconds(0.7f);
 
+        // The sparkle belongs to the pause in the middle; the wide row would not fit by a button at the edge.
+        stars?.SetActive(false);
         trail?.SetActive(true);
         MoveX(target.Position.X, 0.6f);
         MoveY(target.Position.Y, 0.6f);
@@ -57,6 +59,13 @@ public class TutorialIconAnimation : TuvoBehaviour
         button.ShowAmountIndicatior();
         yield return new WaitForSeconds(1f);
         GameObject.Destroy(GameObject);
+    }
+
+    // The glow and landing ring round a button by the window's edge stay whole while the icon flies and settles.
+    public override void LateUpdate()
+    {
+        foreach (var part in new[] { trail, spawn })
+            if (part != null && part.ActiveSelf) EffectBounds.FitInside(part.Transform);
     }
 
     void MoveX(float x, float d)
@@ -80,6 +89,7 @@ public class TutorialIconAnimation : TuvoBehaviour
     public static TutorialIconAnimation Create(GameObject parent, ActionIcon.Kind kind, Color colour)
     {
         var root = ActionUi.Rect("TutorialIcon", parent, new Vector2(0.5f), new Vector2(150));
+        PlayEffects.Track(root.GameObject);
         var view = root.GameObject.AddComponent<TutorialIconAnimation>();
         PlayPopups.DrawAbovePlay(root.GameObject, PlayPopups.FlightOrder);
         var trail = ActionUi.Rect("Trail", root.GameObject, new Vector2(0.5f), new Vector2(190));

@@ -126,7 +126,7 @@ public class WelcomeGiftView : GamePopupView<WelcomeGiftView>
         copy.Transform.Position = (start ?? item.Transform).Position;
         copy.Transform.LocalScale = new Vector3(1.6f);
         PlayPopups.DrawAbovePlay(copy, PlayPopups.FlightOrder);
-        return copy;
+        return PlayEffects.Track(copy);
     }
 
     static Tweener MoveX(GameObject go, float x, float d, Ease ease)

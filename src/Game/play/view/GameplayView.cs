@@ -89,6 +89,7 @@ public class GameplayView : GameView<GameplayView>
     public override void OnViewClose()
     {
         base.OnViewClose();
+        PlayEffects.Clear();
         StopManagers();
         CorvelCommon.ResetScreenSleepSetting();
         if (RemoteProgressService.Exists) RemoteProgressService.Instance!.Flush();
@@ -96,6 +97,8 @@ public class GameplayView : GameView<GameplayView>
 
     public override void OnBackClick()
     {
+        // What flies above the screen goes with it, not later over the menu.
+        PlayEffects.Clear();
         if (MainButtonView.Exists) MainButtonView.Instance!.SetButtonText();
         PlaySound.Play("UITight2");
         MenuActionUtility.MenuLocked = false;

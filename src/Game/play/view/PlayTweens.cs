@@ -44,17 +44,34 @@ public static class PlayTweens
         return Oscillate(go, duration, (k, s) => t.LocalScale = start + punch * Punch(k, vibrato, elasticity), () => t.LocalScale = start);
     }
 
-    /// <summary>A sideways shake of fixed strength for the duration, snapped to whole units when asked.</summary>
+    /// <summary>
+    /// A shake of fixed strength for the duration: straight swings between the two sides, vibrato swings a
+    /// second, snapped to whole units when asked. Straight swings show at any frame rate, where a sampled sine
+    /// can land on its zeros (at 24 frames a second a 12-a-second sine is never off centre).
+    /// </summary>
     public static Tweener DoShakePosition(this GameObject go, Vector3 strength, float duration, int vibrato, bool snapping)
     {
         var t = go.Transform;
         var start = t.LocalPosition;
+        int swings = Math.Max(2, (int)MathF.Round(vibrato * duration));
         return Oscillate(go, duration, (k, s) =>
         {
-            var offset = strength * MathF.Sin(k * MathF.PI * 2 * vibrato * duration);
+            var offset = strength * Swing(k, swings);
             if (snapping) offset = new Vector3(MathF.Round(offset.X), MathF.Round(offset.Y), MathF.Round(offset.Z));
             t.LocalPosition = start + offset;
         }, () => t.LocalPosition = start);
+    }
+
+    // From 0 to +1, then -1, +1 ... (swings extremes in all), back to 0; equal time per leg.
+    internal static float Swing(float k, int swings)
+    {
+        if (k <= 0 || k >= 1) return 0;
+        float f = k * (swings + 1);
+        int leg = (int)f;
+        float u = f - leg;
+        float from = leg == 0 ? 0 : (leg % 2 == 1 ? 1 : -1);
+        float to = leg >= swings ? 0 : (leg % 2 == 0 ? 1 : -1);
+        return from + (to - from) * u;
     }
 
     static float Punch(float k, int vibrato, float elasticity)

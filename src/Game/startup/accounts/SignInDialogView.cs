@@ -34,8 +34,8 @@ public class SignInDialogView : TuvoBehaviour
         var view = root.AddComponent<SignInDialogView>();
         view._answer = new TaskCompletionSource<SignInDialogAnswer?>(TaskCreationOptions.RunContinuationsAsynchronously);
         var color = ProviderColor(request.ProviderId);
-        StartupDialog.Ribbon(card, "Sign in with " + request.ProviderName, color);
-        var hint = StartupDialog.Text(card, "Hint", $"Choose the {request.ProviderName} account to use with Solvarra", 38, StartupDialog.Indigo);
+        StartupDialog.Ribbon(card, StartupDialog.Localised(TextNames.SignInTitleText, request.ProviderName), color);
+        var hint = StartupDialog.Text(card, "Hint", StartupDialog.Localised(TextNames.SignInHintText, request.ProviderName), 38, StartupDialog.Indigo);
         StartupDialog.Place(hint.GameObject, new Vector2(0.5f, 1), new Vector2(0, -235), new Vector2(780, 110));
         for (int i = 0; i < request.Accounts.Count && i < 4; i++)
         {
@@ -50,9 +50,9 @@ public class SignInDialogView : TuvoBehaviour
             button.OnClick += () => view.Choose(account);
             view._rows.Add((button, shape, label, account));
         }
-        var cancel = StartupDialog.PillButton(card, "Cancel", "Cancel", Color.FromHex("#9a96ab"), new Vector2(0.5f, 0), new Vector2(-200, 110), new Vector2(340, 120));
+        var cancel = StartupDialog.PillButton(card, "Cancel", StartupDialog.Localised(TextNames.CancelText), Color.FromHex("#9a96ab"), new Vector2(0.5f, 0), new Vector2(-200, 110), new Vector2(340, 120));
         cancel.OnClick += () => view.Finish(null);
-        var go = StartupDialog.PillButton(card, "Continue", "Continue", color, new Vector2(0.5f, 0), new Vector2(200, 110), new Vector2(340, 120));
+        var go = StartupDialog.PillButton(card, "Continue", StartupDialog.Localised(TextNames.ContinueText), color, new Vector2(0.5f, 0), new Vector2(200, 110), new Vector2(340, 120));
         go.OnClick += () => { if (view._chosen != null) view.Finish(new SignInDialogAnswer(view._chosen)); };
         if (request.Accounts.Count > 0) view.Choose(request.Accounts[0]);
         Current = view;

@@ -19,17 +19,18 @@ public class ConsentFormView : TuvoBehaviour
         var (root, card) = StartupDialog.Create("ConsentForm", new Vector2(940, 1240));
         var view = root.AddComponent<ConsentFormView>();
         view._answer = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
-        StartupDialog.Ribbon(card, "Your privacy", StartupDialog.Purple);
-        var text = StartupDialog.Text(card, "Body",
-            "Solvarra and its partners use data from this device, such as an advertising identifier, "
-            + "to show ads, measure them and understand how the game is played.\n\n"
-            + "You can choose whether your data is used for personalised ads. "
-            + "Either way the game stays free and complete.", 40, StartupDialog.Indigo);
-        text.LineSpacing = 1.15f;
-        StartupDialog.Place(text.GameObject, new Vector2(0.5f, 1), new Vector2(0, -480), new Vector2(820, 600));
-        var yes = StartupDialog.PillButton(card, "Consent", "Consent", Color.FromHex("#3bb273"), new Vector2(0.5f, 0), new Vector2(0, 270), new Vector2(620, 130));
+        StartupDialog.Ribbon(card, StartupDialog.Localised(TextNames.ConsentTitleText), StartupDialog.Purple);
+        // One label per paragraph: the right-to-left re-flow of a wrapped text works on one paragraph at a time.
+        var paragraphs = StartupDialog.Localised(TextNames.ConsentBodyText).Split("\n\n", 2, StringSplitOptions.TrimEntries);
+        for (int i = 0; i < paragraphs.Length; i++)
+        {
+            var text = StartupDialog.Text(card, i == 0 ? "Body" : "Body" + (i + 1), paragraphs[i], 40, StartupDialog.Indigo);
+            text.LineSpacing = 1.15f;
+            StartupDialog.Place(text.GameObject, new Vector2(0.5f, 1), new Vector2(0, i == 0 ? -370 : -660), new Vector2(820, i == 0 ? 370 : 250));
+        }
+        var yes = StartupDialog.PillButton(card, "Consent", StartupDialog.Localised(TextNames.ConsentAgreeText), Color.FromHex("#3bb273"), new Vector2(0.5f, 0), new Vector2(0, 270), new Vector2(620, 130));
         yes.OnClick += () => view.Answer(true);
-        var no = StartupDialog.PillButton(card, "DoNotConsent", "Do not consent", Color.FromHex("#9a96ab"), new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(620, 120));
+        var no = StartupDialog.PillButton(card, "DoNotConsent", StartupDialog.Localised(TextNames.ConsentDeclineText), Color.FromHex("#9a96ab"), new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(620, 120));
         no.OnClick += () => view.Answer(false);
         Current = view;
         return view._answer.Task;

@@ -55,18 +55,30 @@ public static class StartupDialog
         return label;
     }
 
+    /// <summary>A centred, wrapped text in the player's language (its font and, for Hebrew and Arabic, display order).</summary>
     public static Label Text(GameObject parent, string name, string text, float size, Color color, bool bold = false)
     {
         var go = new GameObject(name, parent);
         var label = go.AddComponent<Label>();
-        label.Text = text;
         label.FontSize = size;
         label.Color = color;
         label.Bold = bold;
         label.Alignment = TextAlignment.Center;
         label.WordWrap = true;
         label.RaycastTarget = false;
+        // Longer languages shrink to fit their box rather than run out of it.
+        label.AutoSize = true;
+        label.MinSize = Math.Min(28, size);
+        label.MaxSize = size;
+        TextExtensions.SetText(label, text, AS.Language);
         return label;
+    }
+
+    /// <summary>The game's text for the id in the player's language, with {0} replaced when given.</summary>
+    public static string Localised(TextNames id, string? argument = null)
+    {
+        var text = TextLocalisation.Text(id);
+        return argument == null ? text : text.Replace("{0}", argument);
     }
 
     /// <summary>A pill button with a darker bottom edge; pressed it shrinks a little.</summary>
@@ -85,7 +97,10 @@ public static class StartupDialog
         shape.Color = color;
         shape.RaycastTarget = false;
         var label = Text(face, "Label", text, 46, Color.White, bold: true);
+        label.WordWrap = false;
         Stretch(label.GameObject);
+        label.Transform.OffsetMin = new Vector2(24, 0);
+        label.Transform.OffsetMax = new Vector2(-24, 0);
         return go.AddComponent<Button>();
     }
 

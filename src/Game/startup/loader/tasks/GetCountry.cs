@@ -30,6 +30,12 @@ public sealed class GetCountry : StartupTask
     public override IEnumerator RunRoutine()
     {
         if (!string.IsNullOrEmpty(LS.Get(SKe.UserCountryCode))) yield break;
+        // No address is the default set-up, not a fault: the country stays unknown.
+        if (url.Length == 0)
+        {
+            Log.Info("Country lookup skipped: no geolocation address is set");
+            yield break;
+        }
         var timeout = Timeout;
         var request = GameServices.Platform.Http.GetAsync(url, timeout);
         // The network runs on real time; the request ends itself at the time-out, this is the guard behind it.
