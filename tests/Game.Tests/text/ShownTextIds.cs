@@ -38,6 +38,8 @@ public static class ShownTextIds
         // the consent form and the providers' sign-in screens
         TextNames.ConsentTitleText, TextNames.ConsentBodyText, TextNames.ConsentAgreeText, TextNames.ConsentDeclineText,
         TextNames.SignInTitleText, TextNames.SignInHintText, TextNames.CancelText, TextNames.ContinueText,
+        // lucky wheel and the watch-an-ad-for-gold popup
+        TextNames.ingame147, TextNames.ingametext1,
         // month names
         TextNames.multitext65, TextNames.multitext66, TextNames.multitext67, TextNames.multitext68,
         TextNames.multitext69, TextNames.multitext70, TextNames.multitext71, TextNames.multitext72,

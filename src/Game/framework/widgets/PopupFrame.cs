@@ -55,8 +55,22 @@ public static class PopupFrame
         label.Alignment = TextAlignment.Center;
         label.RaycastTarget = false;
 
-        var closeT = Child("CloseButton", content.GameObject, Vector2.One, Vector2.One, new Vector2(100, 100));
-        closeT.AnchoredPosition = new Vector2(-14, -14);
+        var button = CloseDisc(content.GameObject, new Vector2(-14, -14), 100);
+        var closeT = button.Transform;
+        closeT.GameObject.AddComponent<CloseButton>().button = button;
+        closeT.GameObject.SetActive(closeButton);
+
+        var body = Child("Body", content.GameObject, Vector2.Zero, Vector2.One, Vector2.Zero);
+        body.OffsetMin = new Vector2(48, 48);
+        body.OffsetMax = new Vector2(-48, -150);
+        return new Parts(content, card, label, button, body);
+    }
+
+    /// <summary>The round red close button with its white cross, pinned to the parent's top right; it does nothing until given a handler.</summary>
+    public static Button CloseDisc(GameObject parent, Vector2 offset, float size)
+    {
+        var closeT = Child("CloseButton", parent, Vector2.One, Vector2.One, new Vector2(size, size));
+        closeT.AnchoredPosition = offset;
         var disc = closeT.GameObject.AddComponent<Circle>();
         disc.Color = Color.FromHex("#e0524d");
         disc.BorderWidth = 6;
@@ -67,13 +81,7 @@ public static class PopupFrame
         var button = closeT.GameObject.AddComponent<Button>();
         CrossArm(closeT.GameObject, 45);
         CrossArm(closeT.GameObject, -45);
-        closeT.GameObject.AddComponent<CloseButton>().button = button;
-        closeT.GameObject.SetActive(closeButton);
-
-        var body = Child("Body", content.GameObject, Vector2.Zero, Vector2.One, Vector2.Zero);
-        body.OffsetMin = new Vector2(48, 48);
-        body.OffsetMax = new Vector2(-48, -150);
-        return new Parts(content, card, label, button, body);
+        return button;
     }
 
     /// <summary>A body text in the plain sans, indigo on the white card.</summary>

@@ -52,9 +52,7 @@ public static class MenuScreen
         var wheel = MenuParts.RoundButton("LuckyWheelButton", root, new Vector2(0.5f, 0.34f), new Vector2(-330, 0), 190,
             ViewParts.Purple, MenuIcon.Kind.Wheel);
         view.luckyWheelButton = wheel;
-        var timer = MenuParts.Pinned("LuckyWheelX2Timer", wheel.GameObject, new Vector2(0.5f, 0), new Vector2(0, -20), new Vector2(180, 60));
-        view.luckyWheelX2Timer = timer.AddComponent<LuckyWheelX2Timer>();
-        timer.SetActive(false);
+        view.luckyWheelX2Timer = LuckyWheelX2Timer.Create(wheel.GameObject, new Vector2(0.5f, 0), new Vector2(0, -20), new Vector2(180, 60));
 
         var daily = MenuParts.RoundButton("DailyEventButton", root, new Vector2(0.5f, 0.34f), new Vector2(330, 0), 190,
             ViewParts.Purple, MenuIcon.Kind.Calendar);

@@ -20,8 +20,7 @@ public static class ActionRow
         shuffle.image = disc;
 
         var lucky = Button<LuckyWheelButton>(parent, "LuckyWheelButton", ActionIcon.Kind.Wheel, ActionUi.Purple, Color.White, new Vector2(95, 405));
-        var timer = ActionUi.Rect("X2Timer", lucky.GameObject, new Vector2(0.5f, 0), new Vector2(110, 40)).GameObject;
-        lucky.luckyWheelX2Timer = timer.AddComponent<LuckyWheelX2Timer>();
+        lucky.luckyWheelX2Timer = LuckyWheelX2Timer.Create(lucky.GameObject, new Vector2(0.5f, 0), new Vector2(0, -6), new Vector2(130, 48));
 
         var hint = Button<Hint>(parent, "Hint", ActionIcon.Kind.Hint, ActionUi.Gold, Color.White, new Vector2(985, 660));
         hint.amounIndicatorView = ActionUi.Badge(hint.GameObject, PowerUpType.Hint, Side);

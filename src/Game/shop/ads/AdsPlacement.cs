@@ -6,5 +6,6 @@ public enum AdsPlacement
     SinglePlayerBanner = 0,
     SinglePlayerIntersititial = 1,
     LuckyWheelRewarded = 6,
+    HundoRewarded = 8,
     PiggyBankRewarded = 9,
 }

@@ -40,6 +40,7 @@ public static class GameScene
         services.AddComponent<AppleAuthHandler>();
         services.AddComponent<Worker>();
         var menuActions = services.AddComponent<MenuActionUtility>();
+        services.AddComponent<WheelUpgradeService>();
         services.AddComponent<LevelTransitionService>();
         if (contentServices)
         {
@@ -79,6 +80,9 @@ public static class GameScene
         View<EditProfilePopupView>(popups);
         View<TermsAndConditionView>(popups);
         View<ShopPopupView>(popups);
+        // Last: the flying gold crosses whatever popup gave it.
+        View<GemRewardPopupView>(popups);
+        GameplayViewsManager.Openers[GameplayViews.LuckyWheel] = LuckyWheelPopupView.OpenAtLevelStart;
 
         // Above every popup: restores and downloads run from popups.
         var loading = ViewParts.Stretch("Loading", root);

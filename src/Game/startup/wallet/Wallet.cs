@@ -55,6 +55,13 @@ public class Wallet : TuvoSingleton<Wallet>
         }
     }
 
+    /// <summary>
+    /// Adds the amount (nothing for a negative one) to storage only; the counter keeps its old total until the
+    /// caller shows the credit (<see cref="LevelCompleteAnimation"/>), so a credit that is animated later is
+    /// already safe when the animation is cut short.
+    /// </summary>
+    public static void CreditGold(int goldAmount) => LS.Set(SKe.GoldAmount, GoldAmount + Math.Max(0, goldAmount));
+
     /// <summary>Stores the amount as it is.</summary>
     public static void SetGoldAmount(int amount)
     {
