@@ -19,6 +19,8 @@ internal sealed class StyledText
     public readonly List<int> Codepoints = new();
     public readonly List<int> StyleOf = new();
     public readonly List<SpanStyle> Styles = new();
+    /// <summary>Where each code point starts in the tagged text.</summary>
+    public readonly List<int> SourceIndex = new();
     public string Plain = "";
 }
 
@@ -87,6 +89,7 @@ internal static class RichTextParser
             }
             result.Codepoints.Add(cp);
             result.StyleOf.Add(current);
+            result.SourceIndex.Add(i);
             plain.Append(text, i, len);
             i += len;
         }

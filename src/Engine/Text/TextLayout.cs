@@ -27,6 +27,7 @@ public sealed class TextLayout
     float[] _charSize = Array.Empty<float>();
     SKColor?[] _colorOverride = Array.Empty<SKColor?>();
     float[] _alphaOverride = Array.Empty<float>();
+    SKPoint[] _offset = Array.Empty<SKPoint>();
     bool _overridesStale;
     static bool _warnedNoFont;
 
@@ -68,6 +69,9 @@ public sealed class TextLayout
     {
         if (field != value) { field = value; _layoutDirty = true; }
     }
+
+    /// <summary>Where each laid-out character starts in <see cref="Text"/> (the tags counted).</summary>
+    public IReadOnlyList<int> SourceIndexes { get { Ensure(); return (IReadOnlyList<int>?)_shaped?.Source.SourceIndex ?? Array.Empty<int>(); } }
 
     /// <summary>The text without its tags.</summary>
     public string PlainText { get { Ensure(); return _shaped?.Source.Plain ?? ""; } }
@@ -130,10 +134,28 @@ public sealed class TextLayout
         }
     }
 
+    /// <summary>Draws one character's glyphs moved by an offset in pixels (y down); a typewriter slides letters in with it.</summary>
+    public void SetCharacterOffset(int index, SKPoint offset)
+    {
+        Ensure();
+        if ((uint)index < (uint)_offset.Length && _offset[index] != offset)
+        {
+            _offset[index] = offset;
+            _drawStale = true;
+        }
+    }
+
+    public SKPoint GetCharacterOffset(int index)
+    {
+        Ensure();
+        return (uint)index < (uint)_offset.Length ? _offset[index] : SKPoint.Empty;
+    }
+
     public void ClearCharacterOverrides()
     {
         Array.Clear(_colorOverride);
         Array.Fill(_alphaOverride, 1f);
+        Array.Clear(_offset);
         _drawStale = true;
     }
 
@@ -198,6 +220,7 @@ public sealed class TextLayout
             _colorOverride = new SKColor?[n];
             _alphaOverride = new float[n];
             Array.Fill(_alphaOverride, 1f);
+            _offset = new SKPoint[n];
         }
         if (shaped == null) { _sizeUsed = _fontSize; return; }
 
@@ -345,8 +368,8 @@ public sealed class TextLayout
             _drawStale = false;
             _renderer.Begin();
             if (Outline.IsVisible)
-                _renderer.AddGlyphs(t.Glyphs, _chars, GetCharacterColor, Outline.Width, ToSk(Outline.Color));
-            _renderer.AddGlyphs(t.Glyphs, _chars, GetCharacterColor, 0, default);
+                _renderer.AddGlyphs(t.Glyphs, _chars, GetCharacterColor, Outline.Width, ToSk(Outline.Color), _offset);
+            _renderer.AddGlyphs(t.Glyphs, _chars, GetCharacterColor, 0, default, _offset);
             AddUnderlines(t);
         }
         _renderer.Draw(canvas, x, y, opacity);

@@ -18,6 +18,7 @@ internal sealed class TextRenderer : IDisposable
     readonly Dictionary<(Font, float, bool), SKFont> _fonts = new();
     SKTextBlobBuilder? _builder;
     SKPaint? _paint;
+    SKPoint[]? _offsets;
 
     /// <summary>How many times the runs were built (tests check that steady frames reuse them).</summary>
     public int Builds { get; private set; }
@@ -45,8 +46,10 @@ internal sealed class TextRenderer : IDisposable
     /// Adds every glyph as runs of equal colour; an outline (positive width) strokes them in
     /// <paramref name="outlineColor"/>, faded per character by <paramref name="colorOf"/>'s alpha.
     /// </summary>
-    public void AddGlyphs(ShapedGlyph[] glyphs, TextCharacter[] chars, Func<int, SKColor> colorOf, float outline, SKColor outlineColor)
+    public void AddGlyphs(ShapedGlyph[] glyphs, TextCharacter[] chars, Func<int, SKColor> colorOf, float outline, SKColor outlineColor,
+        SKPoint[]? offsets = null)
     {
+        _offsets = offsets;
         int start = 0;
         while (start < glyphs.Length)
         {
@@ -96,7 +99,8 @@ internal sealed class TextRenderer : IDisposable
             var g = glyphs[start + i];
             var c = chars[g.Char];
             ids[i] = g.Id;
-            pos[i] = new SKPoint(c.Rect.Left + g.DxEm * c.FontSize, c.Baseline - g.DyEm * c.FontSize);
+            var shift = _offsets != null && (uint)g.Char < (uint)_offsets.Length ? _offsets[g.Char] : SKPoint.Empty;
+            pos[i] = new SKPoint(c.Rect.Left + g.DxEm * c.FontSize + shift.X, c.Baseline - g.DyEm * c.FontSize + shift.Y);
         }
         var blob = _builder.Build();
         if (blob != null) _runs.Add(new Run(blob, color, alphaScale, strokeWidth));

@@ -86,6 +86,8 @@ public sealed class Label : Graphic, ILayoutElement
     public void ResetCharacterColor(int index) => Layout.SetCharacterColor(index, null);
     /// <summary>Multiplies one character's alpha (a typewriter reveals letters with it).</summary>
     public void SetCharacterAlpha(int index, float alpha) => Layout.SetCharacterAlpha(index, alpha);
+    /// <summary>Draws one character moved by an offset in local units (y up), without moving its layout box.</summary>
+    public void SetCharacterOffset(int index, Vector2 offset) => Layout.SetCharacterOffset(index, new SKPoint(offset.X, -offset.Y));
     public void ClearCharacterColors() => Layout.ClearCharacterOverrides();
 
     public Color GetCharacterColor(int index)

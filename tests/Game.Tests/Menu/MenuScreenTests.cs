@@ -34,7 +34,7 @@ public sealed class MenuScreenTests
     [Theory]
     [InlineData(Language.AR, 7)]
     [InlineData(Language.HE, 12)]
-    [InlineData(Language.JPH, 3)]
+    [InlineData(Language.JPH, 6)]
     public void The_play_text_and_logo_follow_the_language(Language language, int level)
     {
         using var scene = new MenuScene(language, level);
@@ -55,7 +55,7 @@ public sealed class MenuScreenTests
     [Fact]
     public void Play_twice_in_one_opening_starts_one_level_and_after_coming_back_it_works_again()
     {
-        using var scene = new MenuScene(level: 8); // a level that opens with no tutorial over it
+        using var scene = new MenuScene(level: 7); // a level that opens with no tutorial or mini game over it
         scene.State.Log.Clear();
         scene.Click(scene.Menu.playButton!);
         scene.Menu.Play();

@@ -105,11 +105,11 @@ public sealed class LevelRingTests : IDisposable
         var ring = Ring!;
         host.StepSeconds(1.6f);
         Keep("ring-title");
-        Assert.Equal(5, ring.levelIcons.Count);
+        Assert.Equal(6, ring.levelIcons.Count); // five levels and the word quiz before the third
         Assert.Equal(1, ring.current!.Model!.Level);
         Assert.True(Until(() => ring.button!.GameObject.ActiveSelf && ring.buttonCanvas!.Alpha > 0.99f, 8), "no Continue");
         Assert.Equal(2, ring.current.Model!.Level);
-        Assert.Equal(2f / 6, ring.fill!.FillAmount, 3);
+        Assert.Equal(2f / 7, ring.fill!.FillAmount, 3);
         Assert.Equal("LEVEL 2", ring.buttonText!.PlainText);
         Assert.Equal("LEVEL COMPLETE!", ring.textAnimator!.PlainText);
         Keep("ring-end-of-level");

@@ -84,7 +84,7 @@ public sealed class ProgressItemsTests : IDisposable
         Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, "meta.json"), "{not json");
         Assert.Single(InGameProgressService.GetProgressItemTypesForLevel(8));
-        Assert.True(state.Log.Contains("mini-game levels of WordQuiz unreadable"));
+        Assert.True(state.Log.Contains("MiniGameLevelsService.GetLevelRawData"));
     }
 
     [Fact]

@@ -40,6 +40,9 @@ public static class ShownTextIds
         TextNames.SignInTitleText, TextNames.SignInHintText, TextNames.CancelText, TextNames.ContinueText,
         // lucky wheel and the watch-an-ad-for-gold popup
         TextNames.ingame147, TextNames.ingametext1,
+        // word quiz
+        TextNames.vbminileveltext1, TextNames.vbminileveltext3, TextNames.vbminileveltext5, TextNames.ingame192,
+        TextNames.YesText, TextNames.skipText,
         // month names
         TextNames.multitext65, TextNames.multitext66, TextNames.multitext67, TextNames.multitext68,
         TextNames.multitext69, TextNames.multitext70, TextNames.multitext71, TextNames.multitext72,

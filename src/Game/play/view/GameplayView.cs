@@ -132,6 +132,14 @@ public class GameplayView : GameView<GameplayView>
         ResetGameplayView();
         gameBroker!.Initialize();
         gameBroker.SetInformation("levelReady", true);
+        var nav = UINavigation.Exists ? UINavigation.Instance : null;
+        WordQuizPopupView? popup = null;
+        try { popup = nav?.OpenPopup<WordQuizPopupView>(true); }
+        catch (KeyNotFoundException) { /* a scene without the quiz */ }
+        if (popup != null) return;
+        // Without the popup the level starts as it is.
+        Bootstrap.GameMode = GameMode.SinglePlayer;
+        StartSinglePlayerGame();
     }
 
     public void ResetGameplayView()

@@ -1,5 +1,7 @@
 using Solvarra.Engine;
 
+using TuvoGames.Services;
+
 namespace TuvoGames;
 
 /// <summary>
@@ -49,7 +51,7 @@ public class InGameProgressService : TuvoSingleton<InGameProgressService>
             case 0:
                 return MiniGameLevels.HasClueMasterLevel(level) && ABValue<ClueMasterOff>() == 0 ? ProgressItemType.ClueGame : null;
             case 3:
-                return MiniGameLevels.HasWordQuizLevel(level) ? ProgressItemType.WordQuiz : null;
+                return WordQuizLevelService.HasLevel(level) ? ProgressItemType.WordQuiz : null;
             default:
                 return null;
         }

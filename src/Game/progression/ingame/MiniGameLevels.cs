@@ -18,8 +18,6 @@ static class MiniGameLevels
 
     public static bool HasClueMasterLevel(int level) => Has(MiniGameType.ClueMaster, level);
 
-    public static bool HasWordQuizLevel(int level) => Has(MiniGameType.WordQuiz, level);
-
     static bool Has(MiniGameType kind, int level)
     {
         if (string.IsNullOrEmpty(AC.PersistentDataPath)) return false;

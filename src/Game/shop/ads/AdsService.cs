@@ -31,4 +31,16 @@ public class AdsService : TuvoSingleton<AdsService>
         ActionLogger.Log("ShowRewarded" + placement);
         if (RewardedAdPanel.Open(callback) == null) callback(AdViewResult.NotDisplayed);
     }
+
+    /// <summary>Whether the next interstitial request would show one; the stand-in has no interstitials.</summary>
+    public static bool WillShowInter() => false;
+
+    /// <summary>Asks for an interstitial at a placement and calls back when it is over (at once: none is due).</summary>
+    public static void ShowInterstitial(AdsPlacement placement, Action? onDone)
+    {
+        Log.Info($"[ads] interstitial at {placement}: none due");
+        onDone?.Invoke();
+    }
+
+    public static void ShowBanner(AdsPlacement placement) => Log.Info($"[ads] banner at {placement}: no banners in this build");
 }

@@ -36,4 +36,9 @@ public static class Tracking
 
     public static void TrackPuzzleCompleted(LevelInformation? info) =>
         Log.Info($"[analytics] puzzleCompleted level={info?.LevelId} language={info?.Language} hash={info?.Puzzle?.LevelHash}");
+
+    public static void TrackTrivia(WordQuizLevelData question, int rightCount, int wrongCount, bool answeredRight, bool skipped, int setId) =>
+        Log.Info($"[analytics] triviaTrack language={AS.Language} question={question.Question} correctAnswer={question.Correct} " +
+                 $"wrongAnswer={question.Wrong} questionNo={question.ItemOrder} userCorrectCount={rightCount} userWrongCount={wrongCount} " +
+                 $"userAnsweredCorrectly={answeredRight} usedSkipped={skipped} setId={setId} poolItemId={question.PoolId}");
 }

@@ -42,6 +42,7 @@ public static class GameScene
         var menuActions = services.AddComponent<MenuActionUtility>();
         services.AddComponent<WheelUpgradeService>();
         services.AddComponent<LevelTransitionService>();
+        services.AddComponent<WordQuizLevelService>();
         if (contentServices)
         {
             services.AddComponent<LevelServer>();
@@ -80,6 +81,7 @@ public static class GameScene
         View<EditProfilePopupView>(popups);
         View<TermsAndConditionView>(popups);
         View<ShopPopupView>(popups);
+        View<WordQuizPopupView>(popups);
         // Last: the flying gold crosses whatever popup gave it.
         View<GemRewardPopupView>(popups);
         GameplayViewsManager.Openers[GameplayViews.LuckyWheel] = LuckyWheelPopupView.OpenAtLevelStart;
