@@ -1,3 +1,5 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using TuvoGames;
 
 namespace Solvarra.LevelGen;
@@ -14,5 +16,24 @@ static class LevelText
         // Wheels stay under 16 letters and every word letter is a wheel letter, so the packed form is used.
         if (bytes[0] == Level.V2Marker) throw new InvalidOperationException($"level {g.Letters} did not pack");
         return bytes;
+    }
+
+    /// <summary>The shipped levels of a language in a checkout (built-in list, then the seed's next levels), for judging them.</summary>
+    public static List<GeneratedLevel> ReadSet(string repo, Language language)
+    {
+        var texts = JsonSerializer.Deserialize<List<string>>(File.ReadAllText(Path.Combine(repo, "resources", "LanguageData", $"{language}", $"{language}")))!;
+        var seed = JsonNode.Parse(File.ReadAllText(Path.Combine(repo, "resources", "Database", "seed.json")))!;
+        if (seed["nextLevels"]?[$"{language}"] is JsonObject next)
+            texts.AddRange(next.OrderBy(p => int.Parse(p.Key)).Select(p => p.Value!.GetValue<string>()));
+        var levels = new List<GeneratedLevel>();
+        foreach (var text in texts)
+        {
+            var level = Level.FromBytes(language, Convert.FromBase64String(text));
+            var placed = level.Words.Where(w => w.Direction != Direction.None)
+                .Select(w => new Placement(w.Value, w.X, w.Y, w.Direction == Direction.Horizontal)).ToList();
+            var bonus = level.Words.Where(w => w.Direction == Direction.None).Select(w => w.Value).ToList();
+            levels.Add(new GeneratedLevel(level.Letters, level.Width, level.Height, placed, bonus));
+        }
+        return levels;
     }
 }

@@ -7,10 +7,12 @@ using TuvoGames;
 
 // Generates resources/LanguageData/{XX}/{XX} (the built-in levels 1-2000 of each language, a JSON
 // array of Base64 level texts) and the "nextLevels" node (levels 2001-2100) of resources/Database/seed.json.
-// usage: dotnet run -c Release --project tools/levelgen -- [--src DIR] [--repo DIR] [XX ...]
+// usage: dotnet run -c Release --project tools/levelgen -- [--src DIR] [--repo DIR] [--judge DIR] [XX ...]
+// --judge DIR prints the quality table of the sets already in DIR (another checkout) and writes nothing.
 const int BuiltIn = 2000, Next = 100;
 
 string src = "/work/levelsrc", repo = Directory.GetCurrentDirectory();
+string? judge = null;
 var only = new List<Language>();
 var show = new List<int>();
 for (int i = 0; i < args.Length; i++)
@@ -18,24 +20,38 @@ for (int i = 0; i < args.Length; i++)
     if (args[i] == "--src") src = args[++i];
     else if (args[i] == "--repo") repo = args[++i];
     else if (args[i] == "--show") show.Add(int.Parse(args[++i]));
+    else if (args[i] == "--judge") judge = args[++i];
     else only.Add(Enum.Parse<Language>(args[i]));
 }
 var languages = only.Count > 0 ? only : Enum.GetValues<Language>().ToList();
+// A set made without its filter lists would let offensive words through.
+if (!Directory.Exists(Path.Combine(WordSources.ListsFolder, "blocked")))
+{
+    Console.Error.WriteLine($"no filter lists in {WordSources.ListsFolder}blocked");
+    return 1;
+}
+var total = Stopwatch.StartNew();
 
 var nextLevels = new System.Collections.Concurrent.ConcurrentDictionary<Language, List<string>>();
 var report = new System.Collections.Concurrent.ConcurrentDictionary<Language, string>();
+var quality = new System.Collections.Concurrent.ConcurrentDictionary<Language, string>();
 Parallel.ForEach(languages, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, language =>
 {
     var sw = Stopwatch.StartNew();
     var sources = WordSources.Load(src, language);
+    if (judge != null)
+    {
+        quality[language] = LevelQuality.Row(language, sources, LevelText.ReadSet(judge, language));
+        return;
+    }
     // JPK uses the hiragana words of JPH, dealt in another order.
     var builder = new LevelSetBuilder(sources, 7919 * ((int)language + 1));
     var texts = new List<string>();
     var sizes = new int[11];
-    for (int n = 1; n <= BuiltIn + Next; n++)
+    var levels = builder.BuildAll(BuiltIn + Next);
+    for (int n = 1; n <= levels.Count; n++)
     {
-        var level = builder.Next(n);
-        if (level == null) break;
+        var level = levels[n - 1];
         sizes[level.Letters.Length]++;
         if (show.Contains(n)) Console.WriteLine($"{language} {n}\n{level.Render()}");
         texts.Add(Convert.ToBase64String(LevelText.Encode(language, level)));
@@ -49,10 +65,17 @@ Parallel.ForEach(languages, new ParallelOptions { MaxDegreeOfParallelism = Envir
     File.WriteAllText(Path.Combine(dir, language.ToString()), json.ToString());
     nextLevels[language] = texts.Skip(BuiltIn).ToList();
     int common = sources.Rank.Values.Count(r => r != int.MaxValue);
-    report[language] = $"{language,-4} levels {builtIn.Count,4} (+{texts.Count - builtIn.Count} next)  common {common,6}  valid {sources.Rank.Count,8}  " +
+    report[language] = $"{language,-4} levels {builtIn.Count,4} (+{texts.Count - builtIn.Count} next)  common {common,6} (-{sources.CommonRejected} +{sources.CommonAdded} aspell)  valid {sources.Rank.Count,8}  " +
         $"wheels {string.Join(' ', Enumerable.Range(3, 8).Select(k => $"{k}:{sizes[k]}"))}  {sw.Elapsed.TotalSeconds:F0}s";
     Console.WriteLine(report[language]);
+    quality[language] = LevelQuality.Row(language, sources, levels);
 });
+Console.WriteLine();
+Console.WriteLine(LevelQuality.Header);
+foreach (var language in languages) if (quality.TryGetValue(language, out var row)) Console.WriteLine(row);
+Console.WriteLine(LevelQuality.Legend);
+
+if (judge != null) return 0;
 
 // The database seed: only the "nextLevels" node is ours; every other node of an existing seed stays.
 var seedPath = Path.Combine(repo, "resources", "Database", "seed.json");
@@ -68,4 +91,5 @@ foreach (var language in Enum.GetValues<Language>())
 }
 root["nextLevels"] = node;
 File.WriteAllText(seedPath, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
-Console.WriteLine("done");
+Console.WriteLine($"done in {total.Elapsed.TotalSeconds:F0}s");
+return 0;

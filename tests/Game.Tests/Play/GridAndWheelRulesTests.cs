@@ -87,7 +87,7 @@ public sealed class GridAndWheelRulesTests
     [Fact]
     public void AScriptedSelectionTellsRepeatedLettersApart()
     {
-        using var scene = new PlayTestScene(level: 20);
+        using var scene = new PlayTestScene(level: 15);
         var drag = scene.View.dragManager!;
         drag.ForceSelect("GOOD");
         Assert.Equal("GOOD", string.Concat(drag.selectedLetters.Select(l => l.Letter)));

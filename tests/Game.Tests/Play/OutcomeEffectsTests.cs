@@ -56,11 +56,11 @@ public sealed class OutcomeEffectsTests
     public void A_found_words_cells_show_their_letters_only_as_the_flying_letters_land()
     {
         using var scene = new PlayTestScene();
-        var cells = scene.Puzzle.GetPositionsForWord("YOU")!
+        var cells = scene.Puzzle.GetPositionsForWord("THE")!
             .Select(p => scene.Grid.LetterBoxes.First(b => b.Position == p)).ToList();
-        scene.DragWord("YOU", release: false);
+        scene.DragWord("THE", release: false);
         var used = new HashSet<WheelLetterView>();
-        scene.Host.Input.PointerUp(scene.LetterPoint('U', used));
+        scene.Host.Input.PointerUp(scene.LetterPoint('E', used));
         var landed = new HashSet<DefaultLetterBox>();
         bool anyFlying = false;
         for (int frame = 0; frame < 120 && landed.Count < cells.Count; frame++)
@@ -80,13 +80,13 @@ public sealed class OutcomeEffectsTests
     }
 
     [Theory]
-    // Level 4: FOR is a board word, OR a bonus word. What moves in the frames after the release, at 24 frames a second.
-    [InlineData("FOR", "FOR", "bubble shakes, cells punch")]   // Duplicate
-    [InlineData("", "OR", "bubble fades")]                     // Bonusword
-    [InlineData("OR", "OR", "bonus button shakes")]            // BonuswordDuplicate (two letters: the bubble empties)
+    // Level 7: ITS is a board word, IT a bonus word. What moves in the frames after the release, at 24 frames a second.
+    [InlineData("ITS", "ITS", "bubble shakes, cells punch")]   // Duplicate
+    [InlineData("", "IT", "bubble fades")]                     // Bonusword
+    [InlineData("IT", "IT", "bonus button shakes")]            // BonuswordDuplicate (two letters: the bubble empties)
     public void Every_outcome_shows_in_the_frames_after_the_release(string before, string word, string shows)
     {
-        using var scene = new PlayTestScene(level: 4, fps: 24);
+        using var scene = new PlayTestScene(level: 7, fps: 24);
         if (before != "")
         {
             scene.DragWord(before);

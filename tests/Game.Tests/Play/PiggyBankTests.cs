@@ -121,11 +121,11 @@ public sealed class PiggyBankTests
     [Fact]
     public void The_first_bonus_word_flies_in_and_opens_the_list_once()
     {
-        using var scene = new PlayPopupScene(level: 4, () => LS.Milestone(Milestone.TargetedHintTutorialCompleted));
+        using var scene = new PlayPopupScene(level: 7, () => LS.Milestone(Milestone.TargetedHintTutorialCompleted));
         var button = scene.View.bonusWordsButton!;
         Assert.False(button.IsEnabled);
         var play = new PlayTestDrag(scene);
-        play.DragWord("OR");
+        play.DragWord("HIS");
         scene.Host.StepSeconds(0.4f);
         scene.Shot("bonus-flying");
         Assert.True(button.IsEnabled);
@@ -133,14 +133,14 @@ public sealed class PiggyBankTests
         scene.Host.StepSeconds(2f);
         Assert.Equal(nameof(BonusWordsPopupView), scene.TopPopup);
         Assert.Equal(1, button.amountIndicatior!.amount);
-        Assert.Equal(new[] { "OR" }, BonusWordsPopupView.Instance!.bonusWordsLayout!.GameObject
+        Assert.Equal(new[] { "HIS" }, BonusWordsPopupView.Instance!.bonusWordsLayout!.GameObject
             .GetComponentsInChildren<BonusWord>().Select(w => w.text!.Text));
         scene.Shot("bonus-first-popup");
         scene.Click(button.GameObject);
         scene.Host.StepSeconds(1f);
         Assert.Null(scene.TopPopup);
 
-        play.DragWord("FRO");
+        play.DragWord("HIT");
         scene.Host.StepSeconds(3f);
         Assert.Null(scene.TopPopup);
     }

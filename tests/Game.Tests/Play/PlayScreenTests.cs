@@ -18,7 +18,7 @@ public sealed class PlayScreenTests
     {
         using var scene = new PlayTestScene();
         var puzzle = scene.Puzzle;
-        Assert.Equal("OYU", new string(puzzle.Letters.OrderBy(c => c).ToArray()).Replace("OUY", "OYU"));
+        Assert.Equal("EHT", new string(puzzle.Letters.OrderBy(c => c).ToArray()));
         Assert.Equal(puzzle.Letters.Length, scene.Wheel.letterViews.Count);
         Assert.Equal(puzzle.Dimensions.Width * puzzle.Dimensions.Height, scene.Grid.LetterBoxes.Count);
         Assert.False(Bootstrap.IsGameplayLocked);
@@ -30,14 +30,14 @@ public sealed class PlayScreenTests
     public void DraggingABoardWordFillsItsCellsAndSavesProgress()
     {
         using var scene = new PlayTestScene();
-        var cells = scene.Puzzle.GetPositionsForWord("YOU")!;
-        scene.DragWord("YOU", release: false);
-        Assert.Equal("YOU", scene.View.selectedWordView!.text!.Text);
+        var cells = scene.Puzzle.GetPositionsForWord("THE")!;
+        scene.DragWord("THE", release: false);
+        Assert.Equal("THE", scene.View.selectedWordView!.text!.Text);
         Assert.Equal(4, scene.View.lineManager!.positionLen);
         Shot(scene, "play-drag");
         scene.Host.Input.PointerUp(new Vector2(540, 470));
         scene.Host.Step(2);
-        Assert.True(scene.Puzzle.IsSolved("YOU"));
+        Assert.True(scene.Puzzle.IsSolved("THE"));
         foreach (var cell in cells) Assert.True(scene.Grid.LetterBoxes.First(b => b.Position == cell).IsFound);
         Assert.Equal(cells.ToHashSet(), SinglePlayerProgress.FoundPositions.ToHashSet());
         Assert.Contains("Positive0", PlaySound.Recent);
@@ -51,42 +51,42 @@ public sealed class PlayScreenTests
     {
         using var scene = new PlayTestScene(level: 4);
         var bonus = scene.View.bonusWordsButton!;
-        scene.DragWord("FOR");
-        Assert.True(scene.Puzzle.IsSolved("FOR"));
+        scene.DragWord("DON");
+        Assert.True(scene.Puzzle.IsSolved("DON"));
 
-        scene.DragWord("FOR");
+        scene.DragWord("DON");
         Assert.Equal("Error4", PlaySound.Recent[^1]);
         scene.Host.StepSeconds(0.6f);
         Assert.False(scene.View.selectedWordView!.IsActive);
 
-        scene.DragWord("OR");
-        Assert.Equal(new[] { "OR" }, scene.Puzzle.SolvedBonusWords);
+        scene.DragWord("NOD");
+        Assert.Equal(new[] { "NOD" }, scene.Puzzle.SolvedBonusWords);
         scene.Host.StepSeconds(1.5f);
         Assert.Equal(1, bonus.amountIndicatior!.amount);
         var afterBonus = PlaySound.Recent[^1];
         Assert.True(afterBonus is "Positive2" or "Positive4", afterBonus);
 
-        scene.DragWord("OR");
-        Assert.Equal(new[] { "OR" }, scene.Puzzle.SolvedBonusWords);
+        scene.DragWord("NOD");
+        Assert.Equal(new[] { "NOD" }, scene.Puzzle.SolvedBonusWords);
         Assert.Equal(1, bonus.amountIndicatior.amount);
         Assert.Equal("Error4", PlaySound.Recent[^1]);
-        Assert.Equal(new[] { "OR" }, SinglePlayerProgress.FoundBonusWords);
+        Assert.Equal(new[] { "NOD" }, SinglePlayerProgress.FoundBonusWords);
     }
 
     [Fact]
     public void GoingBackDropsTheLastLetterOnly()
     {
-        using var scene = new PlayTestScene(level: 7);
+        using var scene = new PlayTestScene(level: 11);
         var used = new HashSet<WheelLetterView>();
         var w = scene.LetterPoint('W', used);
         var h = scene.LetterPoint('H', used);
-        var a = scene.LetterPoint('A', used);
+        var a = scene.LetterPoint('T', used);
         var drag = scene.View.dragManager!;
         scene.DragThrough(new[] { w, h, a }, release: false);
-        Assert.Equal("WHA", string.Concat(drag.selectedLetters.Select(l => l.Letter)));
+        Assert.Equal("WHT", string.Concat(drag.selectedLetters.Select(l => l.Letter)));
         // From A back onto W, two places back: nothing changes.
         scene.DragThrough(new[] { a, w, a }, release: false, press: false);
-        Assert.Equal("WHA", string.Concat(drag.selectedLetters.Select(l => l.Letter)));
+        Assert.Equal("WHT", string.Concat(drag.selectedLetters.Select(l => l.Letter)));
         scene.DragThrough(new[] { a, h }, release: false, press: false);
         Assert.Equal("WH", string.Concat(drag.selectedLetters.Select(l => l.Letter)));
         Assert.Equal("LetterReverse+3", PlaySound.Recent.Last(s => s.StartsWith("Letter")));
@@ -141,7 +141,7 @@ public sealed class PlayScreenTests
     [Fact]
     public void APressOutsideTheWheelNeverStartsADrag()
     {
-        using var scene = new PlayTestScene(level: 7);
+        using var scene = new PlayTestScene(level: 11);
         var used = new HashSet<WheelLetterView>();
         var w = scene.LetterPoint('W', used);
         scene.DragThrough(new[] { new Vector2(540, 1300), w, scene.LetterPoint('H', used) }, release: false);
@@ -155,48 +155,48 @@ public sealed class PlayScreenTests
     public void AFinishedLevelLeadsToTheNextOne()
     {
         using var scene = new PlayTestScene();
-        scene.DragWord("YOU");
-        scene.DragWord("YO");
+        scene.DragWord("THE");
+        scene.DragWord("HE");
         Assert.True(Bootstrap.IsLevelFinished);
         Assert.Equal(2, LSh.CurrentLevel);
         Assert.Empty(SinglePlayerProgress.FoundPositions);
         Shot(scene, "play-complete");
-        Assert.True(scene.Host.StepUntil(() => !Bootstrap.IsLevelFinished && new string(scene.Puzzle.Letters.OrderBy(c => c).ToArray()) == "EHT", 5f));
+        Assert.True(scene.Host.StepUntil(() => !Bootstrap.IsLevelFinished && new string(scene.Puzzle.Letters.OrderBy(c => c).ToArray()) == "ADN", 5f));
         Assert.True(scene.Host.StepUntil(() => !Bootstrap.IsGameplayLocked, 3f));
-        Assert.Equal(8, scene.Grid.LetterBoxes.Count);
-        scene.DragWord("THE");
-        Assert.True(scene.Puzzle.IsSolved("THE"));
+        Assert.Equal(6, scene.Grid.LetterBoxes.Count);
+        scene.DragWord("AND");
+        Assert.True(scene.Puzzle.IsSolved("AND"));
     }
 
     [Fact]
     public void ProgressSurvivesARestartMidLevel()
     {
         using var scene = new PlayTestScene(level: 4);
-        scene.DragWord("FOR");
-        scene.DragWord("OR");
-        var forCells = scene.Puzzle.GetPositionsForWord("FOR")!;
+        scene.DragWord("DON");
+        scene.DragWord("NOD");
+        var donCells = scene.Puzzle.GetPositionsForWord("DON")!;
         scene.Restart();
         Assert.Equal(4, LSh.CurrentLevel);
-        Assert.True(scene.Puzzle.IsSolved("FOR"));
-        Assert.Contains("OR", scene.Puzzle.SolvedBonusWords);
+        Assert.True(scene.Puzzle.IsSolved("DON"));
+        Assert.Contains("NOD", scene.Puzzle.SolvedBonusWords);
         Assert.Equal(1, scene.View.bonusWordsButton!.amountIndicatior!.amount);
-        foreach (var cell in forCells) Assert.True(scene.Grid.LetterBoxes.First(b => b.Position == cell).IsFound);
-        // A word never formed is solved after the restart only when FOR revealed every one of its cells.
-        var ofCells = scene.Puzzle.GetPositionsForWord("OF");
-        Assert.NotNull(ofCells);
-        Assert.Equal(ofCells.All(forCells.Contains), scene.Puzzle.IsSolved("OF"));
-        scene.DragWord("FRO");
-        Assert.True(scene.Puzzle.IsSolved("FRO"));
+        foreach (var cell in donCells) Assert.True(scene.Grid.LetterBoxes.First(b => b.Position == cell).IsFound);
+        // A word never formed is solved after the restart only when DON revealed every one of its cells.
+        var doCells = scene.Puzzle.GetPositionsForWord("DO");
+        Assert.NotNull(doCells);
+        Assert.Equal(doCells.All(donCells.Contains), scene.Puzzle.IsSolved("DO"));
+        scene.DragWord("DO");
+        Assert.True(scene.Puzzle.IsSolved("DO"));
     }
 
     [Fact]
     public void ABonusWordThatFitsBecomesASecretWordAndStaysAfterARestart()
     {
-        using var scene = new PlayTestScene(level: 5);
-        scene.DragWord("ON");
-        Assert.True(scene.Puzzle.SolvedSecretWords.ContainsKey("ON"), string.Join(",", PlaySound.Recent) + " / " + string.Join(",", scene.Puzzle.SolvedBonusWords) + " hard=" + Bootstrap.IsHardLevel + " mode=" + Bootstrap.GameMode);
+        using var scene = new PlayTestScene(level: 13);
+        scene.DragWord("EH");
+        Assert.True(scene.Puzzle.SolvedSecretWords.ContainsKey("EH"), string.Join(",", PlaySound.Recent) + " / " + string.Join(",", scene.Puzzle.SolvedBonusWords) + " hard=" + Bootstrap.IsHardLevel + " mode=" + Bootstrap.GameMode);
         Assert.Equal("Positive4", PlaySound.Recent.Last(s => !s.StartsWith("Letter")));
-        var secretCells = scene.Puzzle.GetPositionsForSecretWord("ON")!;
+        var secretCells = scene.Puzzle.GetPositionsForSecretWord("EH")!;
         var newCell = secretCells.Single(c => !scene.Puzzle.GetAllPositionsAsSet().Contains(c));
         var box = scene.Grid.LetterBoxes.Single(b => b.Position == newCell);
         Assert.True(box.IsSecret);
@@ -205,11 +205,11 @@ public sealed class PlayScreenTests
         Assert.Equal(1f, box.filledCanvasGroup!.Alpha);
         Shot(scene, "play-secret");
 
-        scene.DragWord("ON");
+        scene.DragWord("EH");
         Assert.Equal("Error4", PlaySound.Recent.Last(s => !s.StartsWith("Letter")));
 
         scene.Restart();
-        Assert.True(scene.Puzzle.SolvedSecretWords.ContainsKey("ON"));
+        Assert.True(scene.Puzzle.SolvedSecretWords.ContainsKey("EH"));
         var restored = scene.Grid.LetterBoxes.Single(b => b.Position == newCell);
         Assert.True(restored.IsSecret);
         Assert.Equal(scene.Puzzle.SolvedSecretLetters[newCell], restored.Letter);

@@ -5,7 +5,7 @@ using TuvoGames.Gameplay;
 
 namespace Game.Tests.Play;
 
-/// <summary>The play screen on a headless host over a fresh data folder, English, level 1.</summary>
+/// <summary>The play screen on a headless host over a fresh data folder, English and level 1 unless told.</summary>
 sealed class PlayTestScene : IDisposable
 {
     public readonly string Data;
@@ -15,7 +15,7 @@ sealed class PlayTestScene : IDisposable
 
     readonly int fps;
 
-    public PlayTestScene(string? data = null, int level = 1, int fps = 60)
+    public PlayTestScene(string? data = null, int level = 1, int fps = 60, Language language = Language.EN)
     {
         this.fps = fps;
         ownsData = data == null;
@@ -23,8 +23,8 @@ sealed class PlayTestScene : IDisposable
         DataFolder.UseForTests(Data);
         AC.PersistentDataPath = Data;
         if (ownsData) Prefs.DeleteAll();
-        LSh.Language = Language.EN;
-        AS.Language = Language.EN;
+        LSh.Language = language;
+        AS.Language = language;
         Bootstrap.GameMode = GameMode.SinglePlayer;
         Bootstrap.IsLevelFinished = false;
         Bootstrap.IsGameplayLocked = false;

@@ -11,7 +11,7 @@ public class BonusWord : TuvoBehaviour
 
     public void Configure(string word, bool isSecret)
     {
-        if (text != null) TextExtensions.SetText(text, word, LSh.Language);
+        if (text != null) TextExtensions.SetText(text, FinalLetterForms.ShownWord(word, LSh.Language), LSh.Language);
         if (secret == null) return;
         secret.GameObject.SetActive(true);
         if (!isSecret) secret.Color = secret.Color.WithAlpha(0);

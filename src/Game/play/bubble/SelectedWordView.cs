@@ -48,7 +48,7 @@ public class SelectedWordView : GameplayObject<SelectedWordView>
         if (canvasGroup != null) canvasGroup.Alpha = 1;
         if (backgroundImage != null) backgroundImage.Enabled = true;
         IsActive = true;
-        TextExtensions.SetText(text!, word, AS.Language);
+        TextExtensions.SetText(text!, FinalLetterForms.ShownWord(word, AS.Language), AS.Language);
         FitBackground();
     }
 

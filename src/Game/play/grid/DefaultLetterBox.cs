@@ -113,7 +113,7 @@ public class DefaultLetterBox : TuvoBehaviour, ILetterBoxState
         backgroundImage!.Color = empty.WithAlpha(0.35f);
         letterContainerImage!.Color = letterBoxColor;
         letterText!.Color = textColor;
-        TextExtensions.SetText(letterText, letter.ToString(), AS.Language);
+        TextExtensions.SetText(letterText, FinalLetterForms.ShownCellLetter(puzzle, position, letter, AS.Language).ToString(), AS.Language);
         letterCanvas!.SortingOrder = 82 - position.Y;
         TargetSize = targetSize;
         Puzzle = puzzle;
@@ -278,7 +278,8 @@ public class DefaultLetterBox : TuvoBehaviour, ILetterBoxState
     public void ResetLetter(char letter)
     {
         Letter = letter;
-        TextExtensions.SetText(letterText!, letter.ToString(), AS.Language);
+        var shown = Puzzle != null ? FinalLetterForms.ShownCellLetter(Puzzle, Position, letter, AS.Language) : letter;
+        TextExtensions.SetText(letterText!, shown.ToString(), AS.Language);
     }
 
     public void Duplicate()

@@ -28,7 +28,7 @@ public class ReportSelectedWordView : TuvoBehaviour
         KillTween(currentAnim);
         Transform.LocalScale = System.Numerics.Vector3.One;
         if (backgroundImage != null) backgroundImage.Enabled = true;
-        if (text != null) TextExtensions.SetText(text, word, LSh.Language);
+        if (text != null) TextExtensions.SetText(text, FinalLetterForms.ShownWord(word, LSh.Language), LSh.Language);
     }
 
     public void RemoveTextAndBackground()

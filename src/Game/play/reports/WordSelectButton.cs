@@ -15,7 +15,7 @@ public class WordSelectButton : Behaviour
     public void SetWord(string word)
     {
         this.word = word;
-        if (text != null) TextExtensions.SetText(text, word, LSh.Language);
+        if (text != null) TextExtensions.SetText(text, FinalLetterForms.ShownWord(word, LSh.Language), LSh.Language);
     }
 
     Toggle? listened;
