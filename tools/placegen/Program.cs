@@ -7,7 +7,7 @@ using SkiaSharp;
 //   resources/SIm/{name}.jpg                       the four pictures that ship with the game
 //   resources/Storage/SolvarraImages/{name}.jpg    the others, served by the file-storage stand-in
 //   resources/Backgrounds/Thumbs/{name}.jpg        a thumbnail of every picture
-//   resources/Backgrounds/Headers/{chapter}.jpg    a banner per chapter (1, 2, ...)
+//   resources/Backgrounds/Headers/{0..3}.jpg       four banners, shown by chapter order mod 4
 //   resources/Data/orders.json                     the chapter order table (entry 2)
 //   the "imageData" node of resources/Database/seed.json (picture and chapter records; other nodes stay)
 // Deterministic: the same run gives the same files.
@@ -81,11 +81,13 @@ for (int c = 0; c < Regions.All.Length; c++)
             ["HasImage"] = true,
         };
     }
+    // The collection shows four banners in turn, by chapter order mod 4: those of the first four chapters.
+    if (c >= 4) continue;
     using var header = SKSurface.Create(new SKImageInfo(HeaderW, HeaderH));
     Scene.Draw(header.Canvas, region, region.Landmarks[0], new Random(77 + c), HeaderW, HeaderH, headerOnly: true);
     using var headerImage = header.Snapshot();
     var headerBytes = Jpeg(headerImage, 80);
-    File.WriteAllBytes(Out("Backgrounds", "Headers", $"{c + 1}.jpg"), headerBytes);
+    File.WriteAllBytes(Out("Backgrounds", "Headers", $"{(c + 1) % 4}.jpg"), headerBytes);
     total += headerBytes.Length;
 }
 File.WriteAllText(Out("Data", "orders.json"), new JsonObject { ["2"] = orders }.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");

@@ -19,7 +19,7 @@ public static class ShownTextIds
         TextNames.RibbonText9, TextNames.RibbonText10, TextNames.RibbonText11, TextNames.RibbonText12,
         TextNames.RibbonText13, TextNames.RibbonText14, TextNames.RibbonText16, TextNames.ingametext57,
         // level-complete ring, picture collection
-        TextNames.LevelEndTitle, TextNames.BgDiscoverTitle, TextNames.ingame192,
+        TextNames.LevelEndTitle, TextNames.BgDiscoverTitle, TextNames.ingame192, TextNames.ingame210, TextNames.ingame278, TextNames.ingame545,
         TextNames.chapTxt_coast, TextNames.chapTxt_desert, TextNames.chapTxt_mountains, TextNames.chapTxt_hills,
         TextNames.chapTxt_islands, TextNames.chapTxt_north, TextNames.chapTxt_oldtown, TextNames.chapTxt_forest,
         TextNames.picTxt_lighthouse, TextNames.picTxt_windmill, TextNames.picTxt_castle, TextNames.picTxt_bridge,

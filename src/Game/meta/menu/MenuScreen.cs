@@ -32,7 +32,6 @@ public static class MenuScreen
         branch.Transform.AnchorMin = new Vector2(0, 0.3f);
         branch.Transform.AnchorMax = new Vector2(1, 0.7f);
         view.branchCanvas = branch.AddComponent<CanvasGroup>();
-        view.branchView = branch.AddComponent<BranchView>();
 
         var group = MenuParts.Pinned("PlayButtonGroup", root, new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(620, 190));
         var play = ViewParts.Pill("PlayButton", group, new Vector2(0.5f), new Vector2(620, 190), "", ViewParts.Gold);
@@ -53,6 +52,7 @@ public static class MenuScreen
             ViewParts.Purple, MenuIcon.Kind.Wheel);
         view.luckyWheelButton = wheel;
         view.luckyWheelX2Timer = LuckyWheelX2Timer.Create(wheel.GameObject, new Vector2(0.5f, 0), new Vector2(0, -20), new Vector2(180, 60));
+        view.branchView = BranchParts.Compose(branch, wheel.Transform);
 
         var daily = MenuParts.RoundButton("DailyEventButton", root, new Vector2(0.5f, 0.34f), new Vector2(330, 0), 190,
             ViewParts.Purple, MenuIcon.Kind.Calendar);

@@ -288,6 +288,7 @@ public class EndGameProgressItem : UIMonoBehaviour
         yield return new WaitForSeconds(f);
 
         ShowTitle(TextNames.LevelEndTitle, f);
+        SunAnimationView.Find()?.Collect(SunAnimationView.BrilliancePerLevel);
         if (fillGlow != null) fillGlow.Color = fillGlow.Color.WithAlpha(0);
         yield return new WaitForSeconds(1f);
 
@@ -708,6 +709,7 @@ public class EndGameProgressItem : UIMonoBehaviour
     /// <summary>Removes the ring and the texts it moved out; safe to call more than once.</summary>
     public void Remove()
     {
+        SunAnimationView.Find()?.Hide();
         if (backHandler != null) UINavigation.OnBackClickEvent -= backHandler;
         backHandler = null;
         if (!GameObject.IsDestroyed) GameObject.Destroy(GameObject);

@@ -19,6 +19,11 @@ public class LevelTransitionService : TuvoSingleton<LevelTransitionService>
 
     public int _abValue;
 
+    /// <summary>How long play from the menu waits for the branch's current node before growing from the Play button.</summary>
+    public const float BranchWaitSeconds = 2f;
+
+    static BranchItem? CurrentBranchItem => BranchService.Exists && BranchService.Instance!.CurrentItem() is { IsDestroyed: false } item && item.GameObject.ActiveInHierarchy ? item : null;
+
     /// <summary>The game mode that plays an item of this type.</summary>
     public static GameMode GameModeOf(ProgressItemType type) => type switch
     {
@@ -48,10 +53,14 @@ public class LevelTransitionService : TuvoSingleton<LevelTransitionService>
     IEnumerator ToGameplayRoutine(bool newSolvarra, bool autoOpen, bool speedUp)
     {
         if (speedUp && _abValue is 1 or 2) Time.TimeScale = 1.25f;
+        // The ring grows out of the branch's current node. A branch without one (no pictures this run) would
+        // hold the player on the menu for ever: after a short wait the ring grows out of the Play button.
+        float until = Time.UnscaledTimeSinceStart + BranchWaitSeconds;
+        bool branchCanHaveNode = SolvarraImagesService.Exists && SolvarraImagesService.Instance!.IsLoaded && BranchService.Exists;
+        while (branchCanHaveNode && CurrentBranchItem == null && Time.UnscaledTimeSinceStart < until) yield return null;
         var ring = NewRing();
-        // The ring grows out of the menu's Play button (the progress branch's current item once the menu has one).
-        if (MenuView.Exists && MenuView.Instance!.playButton is { } from && ring.ring != null)
-            ring.ring.Position = from.Transform.TransformPointCentre();
+        var from = CurrentBranchItem?.Transform ?? (MenuView.Exists ? MenuView.Instance!.playButton?.Transform : null);
+        if (from != null && ring.ring != null) ring.ring.Position = from.TransformPointCentre();
         yield return ring.ToGame(newSolvarra, autoOpen);
     }
 
@@ -73,6 +82,7 @@ public class LevelTransitionService : TuvoSingleton<LevelTransitionService>
         Bootstrap.GameMode = GameMode.SinglePlayer;
         if (next == null || _abValue != 1 || next.Idx < 2)
         {
+            SparksAtTheLetters();
             var ring = NewRing();
             ring.Transform.LocalScale = Vector3.One;
             ring.ResetItems(true);
@@ -82,6 +92,16 @@ public class LevelTransitionService : TuvoSingleton<LevelTransitionService>
         }
         Bootstrap.GameMode = GameModeOf(next.Type);
         EnterPlay();
+    }
+
+    // The finished level's letters give off brilliance sparks, which the ring's sun draws in.
+    static void SparksAtTheLetters()
+    {
+        if (Scene.FindObjectOfType<BrillianceManager>(includeInactive: true) is not { } manager) return;
+        foreach (var box in Bootstrap.CurrentBroker?.LetterBoxViews ?? [])
+            if (!box.IsDestroyed && box.GetComponent<TinyBrillinaceSpawnPoint>() == null) box.GameObject.AddComponent<TinyBrillinaceSpawnPoint>();
+        manager.GameObject.SetActive(false);
+        manager.GameObject.SetActive(true);
     }
 
     /// <summary>Opens the play screen: again in place when it is the current screen, else by switching to it.</summary>

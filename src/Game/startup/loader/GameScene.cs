@@ -33,6 +33,7 @@ public static class GameScene
         services.AddComponent<RemoteActionsService>();
         var wallet = services.AddComponent<Wallet>();
         services.AddComponent<SolvarraImagesService>();
+        services.AddComponent<BackgroundImageService>();
         services.AddComponent<AdsService>();
         services.AddComponent<AuthenticationService>();
         services.AddComponent<FacebookAuthHandler>();
@@ -60,6 +61,7 @@ public static class GameScene
         var menu = View<MenuView>(screens);
         MenuScreen.Compose(menu);
         MenuScreen.ComposeActions(menu, menuActions);
+        services.AddComponent<BranchService>().branchView = menu.branchView;
         View<GameplayView>(screens);
 
         HeaderBar.Build(root, wallet);
@@ -82,9 +84,13 @@ public static class GameScene
         View<TermsAndConditionView>(popups);
         View<ShopPopupView>(popups);
         View<WordQuizPopupView>(popups);
+        View<ProgressPopupView>(popups);
+        View<LocationPopupView>(popups);
         // Last: the flying gold crosses whatever popup gave it.
         View<GemRewardPopupView>(popups);
         GameplayViewsManager.Openers[GameplayViews.LuckyWheel] = LuckyWheelPopupView.OpenAtLevelStart;
+
+        BrillianceParts.Build(root);
 
         // Above every popup: restores and downloads run from popups.
         var loading = ViewParts.Stretch("Loading", root);

@@ -11,7 +11,7 @@ public class BackgroundAnimation : TuvoBehaviour
     public bool disableSizeUpdate;
     public Image? image1;
     public RectTransform? image1transform;
-    public int Location;
+    public Location? Location;
     public Tween? previous;
     public Sequence? seq;
 
@@ -26,10 +26,12 @@ public class BackgroundAnimation : TuvoBehaviour
         }
     }
 
+    // A layer destroyed early (the picture popup's copy of an earlier opening) hears no more size changes.
     public override void OnDestroy()
     {
         if (CanvasService.Exists) CanvasService.Instance!.OnSizeUpdated -= SetSize;
         base.OnDestroy();
+        if (image1 != null) image1.Sprite = null;
     }
 
     public void SetSize(float width, float height)
@@ -43,6 +45,50 @@ public class BackgroundAnimation : TuvoBehaviour
         if (image1 == null) return;
         image1.Sprite = texture;
         image1.Color = Color.White;
+    }
+
+    /// <summary>The layer at a world position, sized and faded; no texture asks for the location backgrounds.</summary>
+    public void SetTexture(Sprite? texture, float width, float height, float x, float y, float alpha)
+    {
+        Transform.Position = new Vector3(x, y, 0);
+        SetTexture(texture, width, height, alpha);
+    }
+
+    public void SetTexture(Sprite? texture, float width, float height, float alpha)
+    {
+        if (texture == null && BackgroundImageService.Exists) BackgroundImageService.Instance!.DownloadBefore();
+        SetTexture(texture);
+        if (image1 != null) image1.Color = Color.White.WithAlpha(alpha);
+        SetSize(width, height);
+    }
+
+    public void UpdateSize()
+    {
+        if (CanvasService.Exists) SetSize(CanvasService.Instance!.ExpectedWidth, CanvasService.Instance.ExpectedHeight);
+    }
+
+    public void SetScreenSize(float screenHeight, float screenWidth) => Transform.SizeDelta = new Vector2(screenWidth, screenHeight);
+
+    public void SwitchTo(Sprite? texture, float duration)
+    {
+        KillTween(previous);
+        seq?.Kill();
+        SetTexture(texture);
+        if (duration <= 0) return;
+        SetAlpha(0);
+        SwitchAlpha(1, duration);
+    }
+
+    public void Remove(float duration)
+    {
+        seq?.Kill();
+        SwitchAlpha(0, duration);
+    }
+
+    public void Appear(float duration)
+    {
+        SetAlpha(0);
+        SwitchAlpha(1, duration);
     }
 
     public void SetTexture(SKImage? texture) => SetTexture(texture == null ? null : Sprite.Create(texture));
