@@ -1,4 +1,5 @@
 using TuvoGames;
+using TuvoGames.UI;
 
 namespace Game.Tests.Levels;
 

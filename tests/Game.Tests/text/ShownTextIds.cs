@@ -25,6 +25,11 @@ public static class ShownTextIds
         TextNames.picTxt_lighthouse, TextNames.picTxt_windmill, TextNames.picTxt_castle, TextNames.picTxt_bridge,
         TextNames.picTxt_temple, TextNames.picTxt_pagoda, TextNames.picTxt_tower, TextNames.picTxt_pyramids,
         TextNames.picTxt_village, TextNames.picTxt_waterfall, TextNames.picTxt_harbour, TextNames.picTxt_observatory,
+        // daily challenge
+        TextNames.dailyPuzzle1, TextNames.dailyPuzzle2, TextNames.dailyPuzzle3, TextNames.dailyPuzzle4,
+        TextNames.dailyPuzzle5, TextNames.dailyPuzzle6, TextNames.dailyPuzzle9, TextNames.dailyPuzzle10,
+        TextNames.dailyPuzzle11, TextNames.dailyPuzzleTextCantPlayOld, TextNames.dailypuzzleTextPlayOld,
+        TextNames.payGemsAmountText,
         // tutorials and the welcome gift
         TextNames.Intro1Text, TextNames.Intro2Text, TextNames.GotItText, TextNames.ClaimText,
         // word reports

@@ -232,8 +232,10 @@ public class MenuView : GameView<MenuView>
         if (finished == MenuScreen.PlantsAppear) upperPlantAnimation?.Play(MenuScreen.PlantsIdle);
     }
 
-    // No daily-challenge service in the scene yet: the ring stays still rather than call to a calendar that is not there.
-    static bool DailyChallengePlayedToday => true;
+    // The ring turns while today's challenge waits to be played.
+    static bool DailyChallengePlayedToday =>
+        !TuvoGames.UI.DailyQuest.DailyQuestService.Exists
+        || TuvoGames.UI.DailyQuest.DailyQuestService.Instance!.IsPlayed(TuvoGames.UI.DailyQuest.DailyQuestService.Today);
 
     IEnumerator DrawSolvarraRoutine()
     {
@@ -302,5 +304,9 @@ public class MenuView : GameView<MenuView>
     }
 
     /// <summary>Opens the daily-challenge calendar.</summary>
-    public void DailyEvent() => Navigation?.OpenPopup("DailyQuestPopupView", true);
+    public void DailyEvent()
+    {
+        TuvoGames.UI.DailyQuest.DailyQuestPopupView.EndGame = false;
+        Navigation?.OpenPopup("DailyQuestPopupView", true);
+    }
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Solvarra.Engine;
 using TuvoGames.Gameplay;
+using TuvoGames.UI.DailyQuest;
 
 namespace TuvoGames;
 
@@ -24,10 +25,14 @@ public class SinglePlayerBroker : GameBroker
         Bootstrap.IsLevelFinished = false;
         int levelId = LSh.CurrentLevel;
         var language = AS.Language;
-        var level = CrosswordPuzzleRepository.LoadLevel(levelId);
+        bool daily = Bootstrap.IsDailyChallenge;
+        var level = daily
+            ? DailyQuestService.Exists ? DailyQuestService.Instance!.GetLevel() : null
+            : CrosswordPuzzleRepository.LoadLevel(levelId);
         if (level == null)
         {
-            DescriptiveError.Log($"level {levelId} of {language} could not be loaded", "LoadLevel");
+            DescriptiveError.Log(daily ? $"the daily level of {Bootstrap.ChallengeDate.ToDayKey()} in {language} could not be loaded"
+                : $"level {levelId} of {language} could not be loaded", "LoadLevel");
             LevelInformation = new LevelInformation { LevelId = levelId, Language = language };
             LevelInformation.SetColorData();
             return;
@@ -88,6 +93,7 @@ public class SinglePlayerBroker : GameBroker
     public override void CompleteTheGame(bool isForced, bool showCompleteScreen)
     {
         if (!Bootstrap.IsDailyChallenge) SinglePlayerProgress.LevelCompleted();
+        else if (DailyQuestService.Exists) DailyQuestService.Instance!.PlayedDate(Bootstrap.ChallengeDate);
         if (Puzzle != null)
         {
             ReportData.SolvedWords = Puzzle.SolvedBonusWords.Concat(Puzzle.SolvedWords).ToHashSet();
@@ -117,10 +123,15 @@ public class SinglePlayerBroker : GameBroker
     {
         if (!GameplayView.Exists) return;
         var view = GameplayView.Instance!;
-        // A finished challenge day goes back to its calendar once the daily challenge is built; every other level leads on through the transitions.
+        // A finished challenge day goes back to its calendar; every other level leads on through the transitions.
         view.StartRoutine(view.RemoveSinglePlayer(() =>
         {
-            if (LevelTransitionService.Exists && !Bootstrap.IsDailyChallenge) LevelTransitionService.Instance!.EndLevel();
+            if (Bootstrap.IsDailyChallenge)
+            {
+                DailyQuestPopupView.EndGame = true;
+                OpenCalendar();
+            }
+            else if (LevelTransitionService.Exists) LevelTransitionService.Instance!.EndLevel();
             else view.OnViewOpen();
         }, 0f));
     }
@@ -128,17 +139,38 @@ public class SinglePlayerBroker : GameBroker
     public override void ExitTheGame()
     {
         bool finished = Bootstrap.IsLevelFinished;
-        if (finished) ToMenu();
+        bool daily = Bootstrap.IsDailyChallenge;
+        if (finished)
+        {
+            ToMenu(daily);
+            if (daily)
+            {
+                DailyQuestPopupView.EndGame = false;
+                OpenCalendar();
+            }
+        }
         MoveLevelName(0.5f);
         if (AdsService.Exists) AdsService.Instance!.HideBanners();
         if (!GameplayView.Exists) return;
         var view = GameplayView.Instance!;
-        view.StartRoutine(view.RemoveFast(() => { if (!finished) ToMenu(); }, 0f));
+        view.StartRoutine(view.RemoveFast(() =>
+        {
+            if (finished) return;
+            ToMenu(daily);
+            if (daily) OpenCalendar();
+        }, 0f));
     }
 
-    static void ToMenu()
+    // A daily game goes back to the calendar over a menu that stays undrawn beneath it.
+    static void ToMenu(bool daily)
     {
+        if (daily) MenuView.DontDraw = true;
         if (UINavigation.Exists) UINavigation.Instance!.ToScreen<MenuView>();
+    }
+
+    static void OpenCalendar()
+    {
+        if (UINavigation.Exists) UINavigation.Instance!.OpenPopup<DailyQuestPopupView>(true);
     }
 
     void MoveLevelName(float duration)

@@ -16,6 +16,7 @@ public class DefaultLetterBox : TuvoBehaviour, ILetterBoxState
     public char Letter;
     public bool IsFound;
     public bool HasQuestSymbol;
+    public TuvoGames.UI.QuestSymbol? QuestSymbolObj;
     public bool HasRewardedHook;
 
     public RoundedRect? backgroundImage;
@@ -354,10 +355,13 @@ public class DefaultLetterBox : TuvoBehaviour, ILetterBoxState
         flowerAnimation = null;
     }
 
+    /// <summary>Sends the cell's daily-challenge symbol to the counter, where it counts.</summary>
     public void HandleQuestSymbol()
     {
-        if (!HasQuestSymbol) return;
+        if (!HasQuestSymbol || QuestSymbolObj == null || QuestSymbolObj.IsDestroyed) return;
+        QuestSymbolObj.ToCounter();
         HasQuestSymbol = false;
+        QuestSymbolObj = null;
     }
 
     public void Disappear(float delay)

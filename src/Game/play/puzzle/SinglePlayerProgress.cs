@@ -1,6 +1,7 @@
 using Solvarra.Engine;
 using System.Globalization;
 using System.Text;
+using TuvoGames.UI;
 
 namespace TuvoGames;
 
@@ -93,6 +94,9 @@ public static class SinglePlayerProgress
     public static void LevelCompleted() => SetLevel(LSh.CurrentLevel + 1);
 
     public static int GetChallengeScore(DateTime date) => LS.Get(DcScore + date.ToDayKey(), 0);
+
+    /// <summary>The day's symbol count, kept as each symbol lands so that leaving the level loses none.</summary>
+    public static void SaveChallengeScore(int score) => LS.Set(DcScore + DayKey, score);
 
     public static void ResetChallenges(string dayKey, Language language)
     {

@@ -157,6 +157,7 @@ public static class GameplayScreen
         var actions = ActionRow.Create(safeArea, managersObject, bonus);
         view.trackingManager = managersObject.AddComponent<TrackingManager>();
         view.spinX2Manager = managersObject.AddComponent<SpinX2Manager>();
+        view.questManager = managersObject.AddComponent<TuvoGames.UI.DailyQuest.DailyQuestManager>();
         var broker = managersObject.AddComponent<SinglePlayerBroker>();
         broker.levelNameView = title.Transform;
         broker.levelNameViewHidden = titleHidden.Transform;

@@ -3,6 +3,8 @@ using System.Numerics;
 using Solvarra.Engine;
 using TuvoGames.Gameplay;
 using TuvoGames.Gameplay.Managers;
+using TuvoGames.UI;
+using TuvoGames.UI.DailyQuest;
 
 namespace TuvoGames;
 
@@ -29,6 +31,7 @@ public class GameplayView : GameView<GameplayView>
     /// <summary>The warm sky drawn while the level's location has no picture of its own.</summary>
     public GameObject? backdrop;
     public SpinX2Manager? spinX2Manager;
+    public DailyQuestManager? questManager;
     public GameplayViewsManager? gameplayViewsManager;
     public bool Instant;
     public GameBroker? gameBroker;
@@ -99,6 +102,7 @@ public class GameplayView : GameView<GameplayView>
     {
         // What flies above the screen goes with it, not later over the menu.
         PlayEffects.Clear();
+        if (QuestCounter.Exists) QuestCounter.Instance!.Hide();
         if (MainButtonView.Exists) MainButtonView.Instance!.SetButtonText();
         PlaySound.Play("UITight2");
         MenuActionUtility.MenuLocked = false;
@@ -145,8 +149,10 @@ public class GameplayView : GameView<GameplayView>
     public void ResetGameplayView()
     {
         Time.TimeScale = 1;
-        // The daily challenge brings its own hard levels once it is built; until then its levels are normal.
-        Bootstrap.IsHardLevel = !Bootstrap.IsDailyChallenge && InGameProgressService.IsHardLevel(LSh.CurrentLevel);
+        Bootstrap.IsHardLevel = Bootstrap.IsDailyChallenge
+            ? DailyQuestService.Exists && DailyQuestService.Instance!.IsHardLevel
+            : InGameProgressService.IsHardLevel(LSh.CurrentLevel);
+        if (QuestCounter.Exists) QuestCounter.Instance!.Hide();
         Log.Info("Reset Gameplay UI");
         if (backdrop != null)
         {
@@ -198,12 +204,14 @@ public class GameplayView : GameView<GameplayView>
     IEnumerator ConfigureSinglePlayerGame()
     {
         ResetGameplayView();
+        DailyQuestPopupView.EndGame = false;
         ActionLogger.Log($"SG{LSh.CurrentLevel}");
-        managers = new List<IGameObject?> { selectedWordView, crosswordView, lineManager, dragManager, gameplayActionsManager, trackingManager, wheelView, spinX2Manager }
+        managers = new List<IGameObject?> { selectedWordView, crosswordView, lineManager, dragManager, gameplayActionsManager, trackingManager, wheelView, spinX2Manager, questManager }
             .OfType<IGameObject>().ToList();
         var levelset = RemoteConfigManager.Levelset.LevelsetId;
         if (!string.IsNullOrEmpty(levelset) && !CrosswordPuzzleRepository.LevelsetLevelExists(levelset))
             yield return WaitForTask(LevelServerHelper.DownloadLevel(AS.Language, levelset, LSh.CurrentLevel), 3f);
+        if (Bootstrap.IsDailyChallenge && DailyQuestService.Exists) yield return DailyQuestService.Instance!.CheckLevel();
         gameBroker!.Initialize();
         gameBroker.SetInformation("levelReady", true);
         if (gameBroker.LevelInformation?.Puzzle == null)
@@ -280,6 +288,8 @@ public class GameplayView : GameView<GameplayView>
         wheelView?.Draw();
         yield return new WaitForSeconds(0.1f);
         gameplayActionsManager?.Draw();
+        if (QuestCounter.Exists) QuestCounter.Instance!.Show();
+        questManager?.StartGame();
     }
 
     public IEnumerator RemoveSinglePlayer(Action? onComplete, float prewait)

@@ -8,6 +8,7 @@ public class WheelLetterView : TuvoBehaviour
 {
     public bool HasQuestSymbol;
     public RectTransform? QuestSymbolPosition;
+    public TuvoGames.UI.QuestSymbol? QuestSymbolObj;
     public Circle? selectionAnimationImage;
     public Circle? selectionImage;
     public RectTransform? selectedObject;
@@ -127,10 +128,13 @@ public class WheelLetterView : TuvoBehaviour
         }
     }
 
+    /// <summary>Sends the letter's daily-challenge symbol to the counter; true when there was one.</summary>
     public bool HandleQuestSymbol()
     {
-        if (!HasQuestSymbol) return false;
+        if (!HasQuestSymbol || QuestSymbolObj == null || QuestSymbolObj.IsDestroyed) return false;
+        QuestSymbolObj.ToCounter();
         HasQuestSymbol = false;
+        QuestSymbolObj = null;
         return true;
     }
 

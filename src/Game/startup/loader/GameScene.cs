@@ -2,6 +2,8 @@ using System.Numerics;
 using Solvarra.Engine;
 using TuvoGames.Gameplay;
 using TuvoGames.Services;
+using TuvoGames.UI;
+using TuvoGames.UI.DailyQuest;
 
 namespace TuvoGames;
 
@@ -44,6 +46,7 @@ public static class GameScene
         services.AddComponent<WheelUpgradeService>();
         services.AddComponent<LevelTransitionService>();
         services.AddComponent<WordQuizLevelService>();
+        services.AddComponent<DailyQuestService>();
         if (contentServices)
         {
             services.AddComponent<LevelServer>();
@@ -64,7 +67,8 @@ public static class GameScene
         services.AddComponent<BranchService>().branchView = menu.branchView;
         View<GameplayView>(screens);
 
-        HeaderBar.Build(root, wallet);
+        var header = HeaderBar.Build(root, wallet);
+        QuestCounter.Build(header.GameObject);
 
         var shade = ViewParts.Stretch("Shade", root);
         var dark = shade.AddComponent<RoundedRect>();
@@ -82,6 +86,9 @@ public static class GameScene
         View<RegisterPopupView>(popups);
         View<EditProfilePopupView>(popups);
         View<TermsAndConditionView>(popups);
+        View<DailyQuestPopupView>(popups);
+        View<DailyInfoPopupView>(popups);
+        View<DailyPayPopupView>(popups);
         View<ShopPopupView>(popups);
         View<WordQuizPopupView>(popups);
         View<ProgressPopupView>(popups);
