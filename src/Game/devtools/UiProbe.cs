@@ -58,6 +58,7 @@ public class UiProbe : Behaviour
             ["screen"] = navigation?.CurrentScreen?.ViewId,
             ["popup"] = navigation?.CurrentPopup?.ViewId,
             ["level"] = AS.Level,
+            ["mode"] = Bootstrap.GameMode.ToString(),
             ["locked"] = Bootstrap.IsGameplayLocked,
             ["finished"] = Bootstrap.IsLevelFinished,
             ["buttons"] = Scene.FindObjectsOfType<Button>()

@@ -31,7 +31,7 @@ static class Desktop
 
 public sealed class PlayEndToEndTests
 {
-    sealed class Session : IDisposable
+    internal sealed class Session : IDisposable
     {
         readonly Process xvfb;
         readonly string dir;
@@ -39,13 +39,15 @@ public sealed class PlayEndToEndTests
         public readonly string Shots;
         public int WindowX, WindowY;
 
-        public Session()
+        /// <param name="prepare">Writes into the game's data folder before the game starts.</param>
+        public Session(Action<string>? prepare = null)
         {
             dir = Directory.CreateTempSubdirectory("solvarra-play-e2e").FullName;
             Shots = Environment.GetEnvironmentVariable("SOLVARRA_TEST_FRAMES") ?? Path.Combine(dir, "shots");
             Directory.CreateDirectory(Shots);
             var devDir = Directory.CreateDirectory(Path.Combine(dir, "data", "Solvarra", "dev")).FullName;
             File.WriteAllText(Path.Combine(devDir, "ui-probe"), "");
+            prepare?.Invoke(Path.Combine(dir, "data", "Solvarra"));
             var exe = Path.Combine(Desktop.RepoRoot(), "src/Game/bin/Release/net10.0/linux-x64/Solvarra");
             Assert.True(File.Exists(exe), $"build the game first: {exe} is missing");
             // The script owns the game: it tells where its display is, runs the game until asked to stop.
@@ -161,7 +163,7 @@ public sealed class PlayEndToEndTests
         }
     }
 
-    static List<JsonElement> WordPoints(JsonElement ui, string word)
+    internal static List<JsonElement> WordPoints(JsonElement ui, string word)
     {
         var letters = ui.GetProperty("letters").EnumerateArray().ToList();
         var used = new HashSet<int>();
@@ -176,7 +178,7 @@ public sealed class PlayEndToEndTests
         return points;
     }
 
-    static void AssertPicture(string path)
+    internal static void AssertPicture(string path)
     {
         using var bmp = SKBitmap.Decode(path);
         Assert.NotNull(bmp);
@@ -188,17 +190,15 @@ public sealed class PlayEndToEndTests
     }
 
     // On the play screen with input open; the first level's tutorial stays over it while the player drags.
-    static bool Playing(JsonElement? ui) =>
+    internal static bool Playing(JsonElement? ui) =>
         ui is { } u && u.GetProperty("screen").GetString() == "GameplayView" && !u.GetProperty("locked").GetBoolean()
         && (u.GetProperty("popup").ValueKind == JsonValueKind.Null || u.GetProperty("popup").GetString() == "GameplayTutorialView2")
         && u.GetProperty("letters").ValueKind == JsonValueKind.Array
         && u.GetProperty("unsolved").ValueKind == JsonValueKind.Array;
 
-    [DesktopFact]
-    public void TheFirstEnglishLevelIsPlayedToItsEndWithMouseDrags()
+    /// <summary>First run: confirms each start-up dialog with its own button, as the game reports it, until play is open.</summary>
+    internal static void PassFirstRun(Session s)
     {
-        using var s = new Session();
-        // First run: confirm each start-up dialog with its own button, as the game reports it.
         Assert.True(Session.Wait(() =>
         {
             var ui = s.Ui();
@@ -217,6 +217,13 @@ public sealed class PlayEndToEndTests
             }
             return false;
         }, 60), "the game never reached the play screen: " + s.Ui());
+    }
+
+    [DesktopFact]
+    public void TheFirstEnglishLevelIsPlayedToItsEndWithMouseDrags()
+    {
+        using var s = new Session();
+        PassFirstRun(s);
         Thread.Sleep(800);
         var start = s.Ui()!.Value;
         Assert.Equal(1, start.GetProperty("level").GetInt32());

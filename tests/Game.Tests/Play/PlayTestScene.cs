@@ -15,7 +15,7 @@ sealed class PlayTestScene : IDisposable
 
     readonly int fps;
 
-    public PlayTestScene(string? data = null, int level = 1, int fps = 60, Language language = Language.EN)
+    public PlayTestScene(string? data = null, int level = 1, int fps = 60, GameMode mode = GameMode.SinglePlayer, Language language = Language.EN)
     {
         this.fps = fps;
         ownsData = data == null;
@@ -25,7 +25,7 @@ sealed class PlayTestScene : IDisposable
         if (ownsData) Prefs.DeleteAll();
         LSh.Language = language;
         AS.Language = language;
-        Bootstrap.GameMode = GameMode.SinglePlayer;
+        Bootstrap.GameMode = mode;
         Bootstrap.IsLevelFinished = false;
         Bootstrap.IsGameplayLocked = false;
         RemoteConfigManager.Levelset.LevelsetId = "";

@@ -8,6 +8,8 @@ namespace Game.Tests.Progression;
 public sealed class ProgressItemsTests : IDisposable
 {
     readonly StartupState state = new();
+    // The mini-game level services keep what they read for the life of the scene: each test has its own.
+    readonly HeadlessHost host = new();
 
     public ProgressItemsTests()
     {
@@ -18,6 +20,7 @@ public sealed class ProgressItemsTests : IDisposable
     public void Dispose()
     {
         InGameProgressService.OneWordOn = false;
+        host.Dispose();
         state.Dispose();
     }
 

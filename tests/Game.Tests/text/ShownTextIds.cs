@@ -32,6 +32,9 @@ public static class ShownTextIds
         TextNames.payGemsAmountText,
         // tutorials and the welcome gift
         TextNames.Intro1Text, TextNames.Intro2Text, TextNames.GotItText, TextNames.ClaimText,
+        // one-word and clue-master games
+        TextNames.ccminileveltext1, TextNames.ccminileveltext2, TextNames.ccminileveltext3,
+        TextNames.ccminileveltext4, TextNames.ccminileveltext5, TextNames.miniGameName3,
         // word reports
         TextNames.ingame40, TextNames.reportAlreadyExists, TextNames.ReportMissingText,
         TextNames.ReportInvalidText, TextNames.SendText,

@@ -13,7 +13,6 @@ public class WordQuizLevelService : TuvoSingleton<WordQuizLevelService>
 {
     public Dictionary<Language, List<int>> answeredQuestions = new();
     public Dictionary<Language, Dictionary<int, string?>> levels = new();
-    readonly WordQuizRecordSource source = new();
 
     public override void Start()
     {
@@ -25,14 +24,14 @@ public class WordQuizLevelService : TuvoSingleton<WordQuizLevelService>
     public static bool HasLevel(int level)
     {
         if (Exists) return Instance!.HasLevelFor(level);
-        return !string.IsNullOrEmpty(new WordQuizRecordSource().RecordText(AS.Language, level));
+        return !string.IsNullOrEmpty(new MiniGameLevelsService().GetLevelRawData(AS.Language, MiniGameType.WordQuiz, level));
     }
 
     string? PullData(int level)
     {
         var language = AS.Language;
         if (!levels.TryGetValue(language, out var byLevel)) levels[language] = byLevel = new();
-        if (!byLevel.TryGetValue(level, out var text)) byLevel[level] = text = source.RecordText(language, level);
+        if (!byLevel.TryGetValue(level, out var text)) byLevel[level] = text = MiniGameLevelsService.Get().GetLevelRawData(language, MiniGameType.WordQuiz, level);
         return text;
     }
 

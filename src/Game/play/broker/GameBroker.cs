@@ -59,6 +59,8 @@ public abstract class GameBroker : TuvoBehaviour
     public virtual int PowerUpAmount(PowerUpType type) => Wallet.PowerUpAmount(type);
 
     public SinglePlayerBroker? SinglePlayerBroker => this as SinglePlayerBroker;
+    public OneWordBroker? OneWordBroker => this as OneWordBroker;
+    public ClueMasterBroker? ClueMasterBroker => this as ClueMasterBroker;
 
     /// <summary>Takes the drag input's selection and shows its word in the bubble.</summary>
     public void UpdateSelectedLetters(List<WheelLetterView>? letters)

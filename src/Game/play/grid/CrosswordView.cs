@@ -9,10 +9,16 @@ namespace TuvoGames.Gameplay;
 /// </summary>
 public class CrosswordView : GameplayObject<CrosswordView>
 {
+    public ListView? listView;
     public GridLayoutGroup? gridLayout;
     public RectTransform? topAnchor;
     public RectTransform? bottomAnchor;
+    /// <summary>The span of the clue-master game's answers and clue, when the scene gives it one of its own.</summary>
+    public RectTransform? clueTopAnchor;
+    public RectTransform? clueBottomAnchor;
     public BonusWordsButton? bonusWordsButton;
+    /// <summary>The answer rows of the clue-master game, in row order.</summary>
+    public GridLayoutGroup[] listObjecs = Array.Empty<GridLayoutGroup>();
     public Vector3 firstPosition;
     public bool firstPositionSet;
     public float letterSize;
@@ -26,8 +32,10 @@ public class CrosswordView : GameplayObject<CrosswordView>
 
     public float UpdateLetterSize(int constraintCount)
     {
-        if (topAnchor != null && bottomAnchor != null)
-            height = MathF.Abs(topAnchor.LocalPosition.Y - bottomAnchor.LocalPosition.Y);
+        var (top, bottom) = Bootstrap.IsClueGame && clueTopAnchor != null && clueBottomAnchor != null
+            ? (clueTopAnchor, clueBottomAnchor) : (topAnchor, bottomAnchor);
+        if (top != null && bottom != null)
+            height = MathF.Abs(top.LocalPosition.Y - bottom.LocalPosition.Y);
         Transform.SetSizeWithCurrentAnchors(RectTransform.Axis.Vertical, height);
         var grid = gridLayout!;
         grid.Constraint = GridLayoutGroup.ConstraintMode.FixedColumnCount;
@@ -59,6 +67,11 @@ public class CrosswordView : GameplayObject<CrosswordView>
         var size = new Vector2(letterSize, letterSize);
         var wordCells = p.GetAllPositionsAsSet();
         bool mirrored = AS.Language is Language.HE or Language.AR;
+        if (Bootstrap.IsClueGame)
+        {
+            CreateClueRows(p, columns, rows, size, wordCells, mirrored);
+            return;
+        }
         for (int y = 0; y < rows; y++)
             for (int i = 0; i < columns; i++)
             {
@@ -74,6 +87,27 @@ public class CrosswordView : GameplayObject<CrosswordView>
         if (gameBroker != null) gameBroker.LetterBoxViews = LetterBoxes;
     }
 
+    // Each answer in its own row layout; positions outside the answers get no cell.
+    void CreateClueRows(CrosswordPuzzle p, int columns, int rows, Vector2 size, CrosswordPuzzle.OrderedSet wordCells, bool mirrored)
+    {
+        listView?.UpdateSizes();
+        foreach (var row in listObjecs) row.CellSize = size;
+        for (int y = 0; y < rows && y < listObjecs.Length; y++)
+            for (int i = 0; i < columns; i++)
+            {
+                int x = mirrored ? columns - 1 - i : i;
+                var cell = new CellPosition(x, y);
+                if (!wordCells.Contains(cell)) continue;
+                var box = DefaultLetterBox.CreateCell(GameObject);
+                box.GameObject.SetParent(listObjecs[y].GameObject);
+                box.GameObject.Transform.SizeDelta = size;
+                box.Configure(p, p.GetLetterAtPosition(cell), cell, size);
+                LetterBoxes.Add(box);
+            }
+        foreach (var row in listObjecs) LayoutSystem.ForceRebuild(row.Transform);
+        if (gameBroker != null) gameBroker.LetterBoxViews = LetterBoxes;
+    }
+
     void DestroyCells()
     {
         foreach (var child in GameObject.Children.ToList())
@@ -81,6 +115,11 @@ public class CrosswordView : GameplayObject<CrosswordView>
             // Off at once, so this frame's layout no longer counts it.
             try { child.SetActive(false); GameObject.Destroy(child); }
             catch (Exception ex) { DescriptiveError.Log(ex, "removing an old cell"); }
+        }
+        foreach (var child in listObjecs.SelectMany(row => row.GameObject.Children).ToList())
+        {
+            try { child.SetActive(false); GameObject.Destroy(child); }
+            catch (Exception ex) { Log.Exception(ex, "removing an old cell"); }
         }
         foreach (var box in Scene.FindObjectsOfType<DefaultLetterBox>())
         {

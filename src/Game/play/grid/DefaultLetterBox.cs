@@ -380,10 +380,39 @@ public class DefaultLetterBox : TuvoBehaviour, ILetterBoxState
 
     public void DisappearFast(float delay) => GameObject.DoScale(Vector3.Zero, 0.2f).SetDelay(delay);
 
+    /// <summary>
+    /// The cell shrinks away and a gem grows where it stood; returns the gem, or null when the cell had
+    /// already gone.
+    /// </summary>
+    public GameObject? DisappearBeforeReward(float delay)
+    {
+        if (IsDisappeared) return null;
+        var parent = GameObject.Parent?.Parent ?? GameObject.Parent ?? GameObject;
+        var gem = GemIcon.Create(parent);
+        gem.Transform.LocalScale = new Vector3(0, 0, 1);
+        float gemScale = Bootstrap.IsClueGame ? Bootstrap.LetterSize * 0.8f / GemIcon.BaseSize : 0.8f;
+        var sequence = Tween.Sequence();
+        sequence.AppendInterval(delay);
+        sequence.Append(GameObject.DoScale(0.9f, 0.3f).SetEase(Ease.OutBack));
+        sequence.AppendInterval(0.05f);
+        sequence.Append(GameObject.DoScale(0f, 0.7f).SetEase(Ease.InBack));
+        sequence.OnComplete(() =>
+        {
+            if (gem.IsDestroyed) return;
+            gem.Transform.Position = Transform.Position;
+            gem.DoScale(gemScale, 0.5f);
+        });
+        sequence.SetLink(gem);
+        return gem;
+    }
+
+    /// <summary>A cell the player did not find shows its letter without its tile, dark on the empty tile.</summary>
     public void OnClueGameAppear()
     {
         letterContainerImage!.Color = new Color(0, 0, 0, 0);
         ContainerObject.Transform.LocalScale = Target;
+        filledCanvasGroup!.Alpha = 1;
+        letterText!.Color = Color.FromHex("#2b2350");
     }
 
     /// <summary>The colour with its hue replaced, saturation, value and alpha kept.</summary>

@@ -176,6 +176,7 @@ public static class GameplayScreen
         view.gameplayActionsManager = actions;
         view.singlePlayerBroker = broker;
         view.gameplayViewsManager = GameplayViewsManager.Instance;
+        MiniGameScreen.Compose(view, safeArea, managersObject);
         wheel.canvasGroup.Alpha = 0;
     }
 

@@ -14,6 +14,7 @@ namespace TuvoGames;
 /// </summary>
 public class GameplayView : GameView<GameplayView>
 {
+    public ListView? listView;
     public LineManager? lineManager;
     public DragManager? dragManager;
     public SolutionManager? solutionManager;
@@ -34,6 +35,19 @@ public class GameplayView : GameView<GameplayView>
     public DailyQuestManager? questManager;
     public GameplayViewsManager? gameplayViewsManager;
     public bool Instant;
+    public GameObject? goldText;
+    public GameObject? skipButton;
+    public Label? skipText;
+    public MiniGameTimer? miniGameTimer;
+    public MiniGameHeader? miniGameHeader;
+    public ClueGameTimer? clueGameTimer;
+    public ClueGameHeader? clueGameHeader;
+    public GameObject? clueGameQuestionContainer;
+    public GameObject? timeContainer;
+    public OneWordBroker? oneWordBroker;
+    public ClueMasterBroker? clueMasterBroker;
+    /// <summary>The mini games' labels and their texts, set in the current language when a mini game starts.</summary>
+    public (Label Label, TextNames Text)[] miniGameTexts = Array.Empty<(Label, TextNames)>();
     public GameBroker? gameBroker;
     public List<IGameObject> managers = new();
 
@@ -58,6 +72,8 @@ public class GameplayView : GameView<GameplayView>
         base.OnViewOpen();
         GameObject.SetActive(true);
         Compose();
+        listView?.DestroyAnim();
+        goldText?.SetActive(false);
         ActionLogger.Log("Game");
         MenuActionUtility.MenuLocked = false;
         Bootstrap.LockGameplay();
@@ -106,6 +122,16 @@ public class GameplayView : GameView<GameplayView>
         if (MainButtonView.Exists) MainButtonView.Instance!.SetButtonText();
         PlaySound.Play("UITight2");
         MenuActionUtility.MenuLocked = false;
+        if (Bootstrap.IsMiniGame)
+        {
+            miniGameTimer?.Remove();
+            miniGameHeader?.Disappear();
+        }
+        else if (Bootstrap.IsClueGame)
+        {
+            clueGameTimer?.Remove();
+            clueGameHeader?.Disappear(true);
+        }
         if (BackgroundView.Exists) BackgroundView.Instance!.ReturnToMenu(0.4f);
         gameBroker?.ExitTheGame();
         Tracking.TrackGameClosed(gameBroker?.LevelInformation);
@@ -120,15 +146,113 @@ public class GameplayView : GameView<GameplayView>
 
     public void StartSinglePlayerGame() => StartRoutine(ConfigureSinglePlayerGame());
 
-    // The mini games bring their own brokers; a scene without them starts nothing rather than a wrong game.
-    public void StartOneWord() => MissingBroker(GameMode.OneWord);
+    public void StartOneWord()
+    {
+        if (oneWordBroker == null) { MissingBroker(GameMode.OneWord); return; }
+        Initialize(oneWordBroker);
+        StartRoutine(ConfigureOneWord());
+    }
 
-    public void StartClueGame() => MissingBroker(GameMode.ClueMaster);
+    public void StartClueGame()
+    {
+        if (clueMasterBroker == null) { MissingBroker(GameMode.ClueMaster); return; }
+        Initialize(clueMasterBroker);
+        StartRoutine(ConfigureClueMaster());
+    }
 
     void MissingBroker(GameMode mode)
     {
         ResetGameplayView();
         Log.Warning($"no broker for {mode} on the play screen; nothing starts");
+    }
+
+    IEnumerator ConfigureOneWord()
+    {
+        ResetGameplayView();
+        miniGameTimer?.Restart();
+        if (HeaderView.Exists) HeaderView.Instance!.ToState(false, false, false, false);
+        if (!StartMiniGame(MiniGameManagers())) yield break;
+        yield return DrawOneWord();
+    }
+
+    public IEnumerator DrawOneWord()
+    {
+        Log.Info("[ANIMATION] DrawOneWord");
+        yield return new WaitForSeconds(0.5f);
+        if (HeaderView.Exists) HeaderView.Instance!.ToState(false, false, false, false);
+        miniGameHeader?.Appear();
+        yield return new WaitForSeconds(0.5f);
+        oneWordBroker!.Configure();
+        wheelView?.GameObject.SetActive(true);
+        ShowMiniGameParts(miniGameTimer?.GameObject);
+        miniGameTimer?.Configure(gameBroker!.LevelInformation!.Puzzle!.Letters.Length, oneWordBroker.OnPercentageChanged);
+        yield return new WaitForSeconds(0.5f);
+        if (miniGameTimer != null) StartRoutine(miniGameTimer.Draw(OneWordBroker.Gems, gameBroker.LetterBoxViews));
+        yield return new WaitForSeconds(0.8f);
+        wheelView?.Show();
+    }
+
+    IEnumerator ConfigureClueMaster()
+    {
+        ResetGameplayView();
+        clueGameTimer?.Restart();
+        if (HeaderView.Exists) HeaderView.Instance!.ToState(false, false, false, false);
+        var list = MiniGameManagers();
+        if (listView != null) list.Add(listView);
+        if (!StartMiniGame(list)) yield break;
+        yield return DrawClueMaster();
+    }
+
+    public IEnumerator DrawClueMaster()
+    {
+        Log.Info("[ANIMATION] ClueMaster");
+        yield return new WaitForSeconds(0.5f);
+        if (HeaderView.Exists) HeaderView.Instance!.ToState(false, false, false, false);
+        clueGameQuestionContainer?.SetActive(true);
+        if (clueGameQuestionContainer != null) clueGameQuestionContainer.Transform.LocalScale = Vector3.One;
+        clueGameHeader?.Appear();
+        yield return new WaitForSeconds(0.5f);
+        wheelView?.GameObject.SetActive(true);
+        ShowMiniGameParts(clueGameTimer?.GameObject);
+        clueGameTimer?.Configure(gameBroker!.LevelInformation!.Puzzle!.Letters.Length, clueMasterBroker!.OnPercentageChanged);
+        yield return new WaitForSeconds(0.5f);
+        if (clueGameTimer != null) StartRoutine(clueGameTimer.Draw(gameBroker.LetterBoxViews));
+        yield return new WaitForSeconds(0.8f);
+        wheelView?.Show();
+    }
+
+    List<IGameObject> MiniGameManagers() =>
+        new List<IGameObject?> { selectedWordView, crosswordView, lineManager, dragManager, gameplayActionsManager, trackingManager, wheelView }
+            .OfType<IGameObject>().ToList();
+
+    // The broker prepares its game; one without a level hands over to the normal level of the same number.
+    bool StartMiniGame(List<IGameObject> list)
+    {
+        managers = list;
+        foreach (var (label, text) in miniGameTexts) TextExtensions.SetText(label, SafeText(text, ""), AS.Language);
+        gameBroker!.Initialize();
+        gameBroker.SetInformation("levelReady", true);
+        if (gameBroker.LevelInformation?.Puzzle == null)
+        {
+            Bootstrap.GameMode = GameMode.SinglePlayer;
+            OnViewOpen();
+            return false;
+        }
+        if (Wand.Exists) Wand.Instance!.GameObject.SetActive(false);
+        InitializeManagers();
+        crosswordView?.Create();
+        wheelView?.Create();
+        return true;
+    }
+
+    void ShowMiniGameParts(GameObject? timer)
+    {
+        timer?.SetActive(true);
+        if (timeContainer != null)
+        {
+            timeContainer.SetActive(true);
+            timeContainer.Transform.LocalScale = Vector3.One;
+        }
     }
 
     public void StartWordQuiz()
@@ -159,10 +283,20 @@ public class GameplayView : GameView<GameplayView>
             var picture = SolvarraImagesService.Exists ? SolvarraImagesService.Instance!.GetTextureForLevel(LSh.CurrentLevel) : null;
             backdrop.SetActive(picture == null);
         }
+        skipButton?.SetActive(false);
         wheelView?.ResetView();
         wheelView?.ResetPosition();
         crosswordView?.ResetView();
         crosswordView?.ResetPosition();
+        listView?.ResetView();
+        listView?.GameObject.SetActive(Bootstrap.IsClueGame);
+        foreach (var part in new GameObject?[] { miniGameTimer?.GameObject, clueGameTimer?.GameObject, clueGameHeader?.GameObject, clueGameQuestionContainer, miniGameHeader?.GameObject, timeContainer })
+            part?.SetActive(false);
+        if (miniGameTimer != null) miniGameTimer.Transform.LocalScale = Vector3.Zero;
+        foreach (var gem in OneWordBroker.Gems)
+            if (!gem.IsDestroyed) GameObject.Destroy(gem);
+        // The wand plays no part in the mini games.
+        if (Wand.Exists) Wand.Instance!.GameObject.SetActive(!Bootstrap.IsMiniGame && !Bootstrap.IsClueGame);
         if (levelNameText != null)
         {
             string title = $"{SafeText(TextNames.LevelText)} {LSh.CurrentLevel}";
@@ -173,17 +307,17 @@ public class GameplayView : GameView<GameplayView>
         bonusWordsButton?.SetNumberOfBonusWords(0, false);
     }
 
-    static string SafeText(TextNames name)
+    static string SafeText(TextNames name, string fallback = "LEVEL")
     {
         try
         {
             var text = TextLocalisation.Text(name, AS.Language, true);
-            return string.IsNullOrEmpty(text) ? "LEVEL" : text;
+            return string.IsNullOrEmpty(text) ? fallback : text;
         }
         catch (Exception ex)
         {
-            DescriptiveError.Log(ex, "level title");
-            return "LEVEL";
+            DescriptiveError.Log(ex, $"text {name}");
+            return fallback;
         }
     }
 

@@ -47,9 +47,9 @@ public class InGameProgressService : TuvoSingleton<InGameProgressService>
         switch (level % LevelsPerLocation)
         {
             case 4 when OneWordOn:
-                return MiniGameLevels.HasOneWordLevel(level) ? ProgressItemType.OneWord : null;
+                return TuvoGames.Gameplay.OneWordLevelService.Get().HasLevelFor(level) ? ProgressItemType.OneWord : null;
             case 0:
-                return MiniGameLevels.HasClueMasterLevel(level) && ABValue<ClueMasterOff>() == 0 ? ProgressItemType.ClueGame : null;
+                return TuvoGames.Gameplay.ClueMasterLevelService.Get().HasLevelFor(level) && ABValue<ClueMasterOff>() == 0 ? ProgressItemType.ClueGame : null;
             case 3:
                 return WordQuizLevelService.HasLevel(level) ? ProgressItemType.WordQuiz : null;
             default:

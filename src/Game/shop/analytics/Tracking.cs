@@ -41,4 +41,10 @@ public static class Tracking
         Log.Info($"[analytics] triviaTrack language={AS.Language} question={question.Question} correctAnswer={question.Correct} " +
                  $"wrongAnswer={question.Wrong} questionNo={question.ItemOrder} userCorrectCount={rightCount} userWrongCount={wrongCount} " +
                  $"userAnsweredCorrectly={answeredRight} usedSkipped={skipped} setId={setId} poolItemId={question.PoolId}");
+
+    public static void TrackOneWordChallenge(int level, int duration, OneWordLevelData? wordData, int goldReward, int setId) =>
+        Log.Info($"[analytics] oneWordChallenge level={level} duration={duration} word={wordData?.Word} pool={wordData?.PoolId} gold={goldReward} set={setId}");
+
+    public static void TrackClueMaster(int level, float duration, int solvedWordCount, int goldReward, ClueMasterLevelData? levelData, int setId) =>
+        Log.Info($"[analytics] clueMaster level={level} duration={duration:F1} solved={solvedWordCount} gold={goldReward} pool={levelData?.PoolId} set={setId}");
 }

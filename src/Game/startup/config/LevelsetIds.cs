@@ -31,6 +31,14 @@ public sealed class LevelsetIds
         if (overrideForOldUsers) ApplyOldUserIds(languageCode);
     }
 
+    public int SetIdFor(MiniGameType type) => type switch
+    {
+        MiniGameType.OneWord => OneWordSet,
+        MiniGameType.WordQuiz => WordQuizSet,
+        MiniGameType.ClueMaster => ClueGameSet,
+        _ => throw new ArgumentOutOfRangeException(nameof(type)),
+    };
+
     [JsonIgnore]
     public bool IsFromFirebase => SValue?.StartsWith("t__", StringComparison.Ordinal) ?? false;
 

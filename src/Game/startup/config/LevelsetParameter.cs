@@ -31,6 +31,10 @@ public sealed class LevelsetParameter : RemoteConfigParameter<string>
 
     public static string GetKey(string code) => "lids_" + code;
 
+    /// <summary>The ids the game ships with for a language; null when it has none.</summary>
+    public static LevelsetIds? BuiltInIds(Language language) =>
+        defaultValues.TryGetValue(language.ToString(), out var text) ? new LevelsetIds(text, false, language.ToString()) : null;
+
     public LevelsetIds GetModel() => GetByLanguage(AS.Language);
 
     /// <summary>The crossword set id of the current language as decimal text; "" when it has none.</summary>
@@ -51,13 +55,7 @@ public sealed class LevelsetParameter : RemoteConfigParameter<string>
     public int WordQuizSetId => GetModel().WordQuizSet;
     public bool FromFirebase => GetModel().IsFromFirebase;
 
-    public int SetIdForMiniGame(MiniGameType gameType) => gameType switch
-    {
-        MiniGameType.OneWord => OneWordSetId,
-        MiniGameType.WordQuiz => WordQuizSetId,
-        MiniGameType.ClueMaster => ClueGameSetId,
-        _ => throw new ArgumentOutOfRangeException(nameof(gameType)),
-    };
+    public int SetIdForMiniGame(MiniGameType gameType) => GetModel().SetIdFor(gameType);
 
     public override void Update(string key, string? sValue)
     {

@@ -45,6 +45,9 @@ public static class GameScene
         var menuActions = services.AddComponent<MenuActionUtility>();
         services.AddComponent<WheelUpgradeService>();
         services.AddComponent<LevelTransitionService>();
+        services.AddComponent<MiniGameLevelsService>();
+        services.AddComponent<OneWordLevelService>();
+        services.AddComponent<ClueMasterLevelService>();
         services.AddComponent<WordQuizLevelService>();
         services.AddComponent<DailyQuestService>();
         if (contentServices)
