@@ -32,8 +32,10 @@ public sealed class PlatformServices : IDisposable
     public PlatformServices()
     {
         // The ads SDKs read the consent SDK's stored answer, as the real ones do.
-        _adsMediation = new(() => new LocalAdsMediationSdk(consentFormAnswer: () => _consent.Value.Agreed));
-        _adsOffers = new(() => new LocalAdsOffersSdk(consentFormAnswer: () => _consent.Value.Agreed));
+        _adsMediation = new(() => new LocalAdsMediationSdk(consentFormAnswer: () => _consent.Value.Agreed,
+            network: LocalAdNetwork.FromSettings(BuildSettings.Current)));
+        _adsOffers = new(() => new LocalAdsOffersSdk(consentFormAnswer: () => _consent.Value.Agreed,
+            network: LocalAdNetwork.FromSettings(BuildSettings.Current)));
     }
 
     public IRealtimeDatabase Database => _database.Value;
@@ -51,6 +53,9 @@ public sealed class PlatformServices : IDisposable
     public LocalConsentSdk LocalConsent => _consent.Value;
     public IAdsMediationSdk AdsMediation => _adsMediation.Value;
     public IAdsOffersSdk AdsOffers => _adsOffers.Value;
+    /// <summary>The local SDKs with their ad network's fill rate and timings.</summary>
+    public LocalAdsMediationSdk LocalAdsMediation => _adsMediation.Value;
+    public LocalAdsOffersSdk LocalAdsOffers => _adsOffers.Value;
     public IHttpGetService Http => HttpGetService.Shared;
     public BuildSettings Settings => BuildSettings.Current;
 

@@ -1,7 +1,7 @@
 namespace Solvarra.Platform.Ads;
 
 /// <summary>
-/// The ads mediation SDK, start-up side: key, user, consent, initialisation. <see cref="Initialized"/>
+/// The ads mediation SDK: key, user, consent, initialisation, then its three ad formats. <see cref="Initialized"/>
 /// is raised once, later, on the synchronisation context of the caller of <see cref="InitializeSdk"/>.
 /// </summary>
 public interface IAdsMediationSdk
@@ -22,4 +22,8 @@ public interface IAdsMediationSdk
 
     /// <summary>Starts the initialisation; without an SDK key it never reports.</summary>
     void InitializeSdk();
+
+    IBannerAds Banners { get; }
+    IFullScreenAds Interstitials { get; }
+    IRewardedAds Rewarded { get; }
 }

@@ -1,7 +1,7 @@
 namespace Solvarra.Platform.Ads;
 
 /// <summary>
-/// The ads-offers SDK, start-up side. <see cref="Initialize"/> reports exactly once, later, on the
+/// The ads-offers SDK: start-up and the three ad formats. <see cref="Initialize"/> reports exactly once, later, on the
 /// caller's synchronisation context; the response is null when initialisation failed.
 /// </summary>
 public interface IAdsOffersSdk
@@ -16,4 +16,9 @@ public interface IAdsOffersSdk
     /// <summary>Whether ads may be personalised, decided when the SDK starts from the flag and the consent form's answer.</summary>
     bool PersonalisedAds { get; }
     void Initialize(OffersInitRequest request, Action<OffersInitResponse?> onInitialized);
+
+    /// <summary>The formats, mediated through the ads mediation SDK's units; their ads are their own.</summary>
+    IBannerAds Banners { get; }
+    IFullScreenAds Interstitials { get; }
+    IRewardedAds Rewarded { get; }
 }

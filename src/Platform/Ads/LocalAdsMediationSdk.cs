@@ -4,15 +4,28 @@ using Solvarra.Platform.Common;
 namespace Solvarra.Platform.Ads;
 
 /// <summary>
-/// The ads mediation SDK's start-up on this machine: reports ready after its latency. Like the real SDK it
-/// reads the consent SDK's stored answer (<paramref name="consentFormAnswer"/>) besides the flag it is given.
+/// The ads mediation SDK on this machine: reports ready after its latency, then serves its three ad formats from
+/// <paramref name="network"/>. Like the real SDK it reads the consent SDK's stored answer
+/// (<paramref name="consentFormAnswer"/>) besides the flag it is given.
 /// </summary>
-public sealed class LocalAdsMediationSdk(ServiceFaults? faults = null, Func<bool?>? consentFormAnswer = null) : IAdsMediationSdk
+public sealed class LocalAdsMediationSdk(ServiceFaults? faults = null, Func<bool?>? consentFormAnswer = null, LocalAdNetwork? network = null) : IAdsMediationSdk
 {
     string? _sdkKey;
     int _started;
     volatile bool _initialized;
     bool? _consent;
+
+    public LocalAdNetwork Network { get; } = network ?? new LocalAdNetwork();
+    LocalBannerAds? _banners;
+    LocalFullScreenAds? _interstitials;
+    LocalFullScreenAds? _rewarded;
+
+    public LocalBannerAds LocalBanners => _banners ??= new LocalBannerAds(Network);
+    public LocalFullScreenAds LocalInterstitials => _interstitials ??= new LocalFullScreenAds(Network, rewarded: false);
+    public LocalFullScreenAds LocalRewarded => _rewarded ??= new LocalFullScreenAds(Network, rewarded: true);
+    public IBannerAds Banners => LocalBanners;
+    public IFullScreenAds Interstitials => LocalInterstitials;
+    public IRewardedAds Rewarded => LocalRewarded;
 
     public ServiceFaults Faults { get; } = faults ?? new ServiceFaults { Latency = TimeSpan.FromMilliseconds(300) };
 

@@ -4,13 +4,26 @@ using Solvarra.Platform.Common;
 namespace Solvarra.Platform.Ads;
 
 /// <summary>
-/// The ads-offers SDK's start-up on this machine: answers after its latency. Like the real SDK it reads
-/// the consent SDK's stored answer (<paramref name="consentFormAnswer"/>) besides the flag it is given.
+/// The ads-offers SDK on this machine: answers after its latency, then serves its three ad formats from
+/// <paramref name="network"/>. Like the real SDK it reads the consent SDK's stored answer
+/// (<paramref name="consentFormAnswer"/>) besides the flag it is given.
 /// </summary>
-public sealed class LocalAdsOffersSdk(ServiceFaults? faults = null, Func<bool?>? consentFormAnswer = null) : IAdsOffersSdk
+public sealed class LocalAdsOffersSdk(ServiceFaults? faults = null, Func<bool?>? consentFormAnswer = null, LocalAdNetwork? network = null) : IAdsOffersSdk
 {
     bool? _consent;
     volatile bool _initialized;
+
+    public LocalAdNetwork Network { get; } = network ?? new LocalAdNetwork();
+    LocalBannerAds? _banners;
+    LocalFullScreenAds? _interstitials;
+    LocalFullScreenAds? _rewarded;
+
+    public LocalBannerAds LocalBanners => _banners ??= new LocalBannerAds(Network);
+    public LocalFullScreenAds LocalInterstitials => _interstitials ??= new LocalFullScreenAds(Network, rewarded: false);
+    public LocalFullScreenAds LocalRewarded => _rewarded ??= new LocalFullScreenAds(Network, rewarded: true);
+    public IBannerAds Banners => LocalBanners;
+    public IFullScreenAds Interstitials => LocalInterstitials;
+    public IRewardedAds Rewarded => LocalRewarded;
 
     public ServiceFaults Faults { get; } = faults ?? new ServiceFaults { Latency = TimeSpan.FromMilliseconds(500) };
 

@@ -21,6 +21,13 @@ public static class SettingKeys
     public const string MeticaApiKey = "MeticaApiKey";
     public const string MeticaAppId = "MeticaAppId";
 
+    /// <summary>The game's store package id, sent with the ad-revenue purchase event.</summary>
+    public const string StorePackageId = "StorePackageId";
+
+    /// <summary>The local ad network: the share of loads that bring an ad (0 to 1) and the seconds a load takes.</summary>
+    public const string AdsFillRate = "AdsFillRate";
+    public const string AdsLoadSeconds = "AdsLoadSeconds";
+
     public const string GoogleClientId = "GoogleClientId";
     public const string FacebookAppId = "FacebookAppId";
 

@@ -28,7 +28,7 @@ public class LevelDownloadTests : IDisposable
     }
 
     // Every scheduled download is tracked just before its job is queued.
-    int Scheduled => log.Entries.Count(e => e.Message.Contains("levelsetDownload language=EN", StringComparison.Ordinal));
+    int Scheduled => log.Entries.Count(e => e.Message.Contains("event=levelsetDownload ", StringComparison.Ordinal) && e.Message.Contains("\"language\":\"EN\"", StringComparison.Ordinal));
 
     static string Node(int n) => LevelTestState.Text(LevelTestState.Numbered(n));
 
@@ -89,7 +89,7 @@ public class LevelDownloadTests : IDisposable
     {
         LevelServerHelper.DownloadLevelSet(Language.EN, id, 20, 320);
         Assert.Equal(scheduled ? 1 : 0, Scheduled);
-        Assert.Equal(scheduled, log.Contains("levelsetDownload language=EN levelsetName=" + id));
+        Assert.Equal(scheduled, log.Contains("\"language\":\"EN\",\"levelsetName\":\"" + id + "\"}"));
     }
 
     [Theory]

@@ -41,11 +41,11 @@ public sealed class LuckyWheelTests
 
     static float Angle(LuckyWheelPopupView wheel) => ((wheel.wheelTransform!.LocalRotation % 360) + 360) % 360;
 
-    /// <summary>Presses spin, watches the stand-in video to its end and waits until the gold popup is up.</summary>
+    /// <summary>Presses spin, watches the video to its end and waits until the gold popup is up.</summary>
     static void SpinToPayout(MenuScene scene, LuckyWheelPopupView wheel)
     {
         scene.Click(wheel.spinButton!);
-        Assert.True(scene.Host.StepUntil(() => scene.Navigation.IsOpen<GemRewardPopupView>(), RewardedAdPanel.Duration + 10),
+        Assert.True(scene.Host.StepUntil(() => scene.Navigation.IsOpen<GemRewardPopupView>(), MenuScene.VideoSeconds + 10),
             "the spin never paid out");
     }
 
@@ -162,7 +162,7 @@ public sealed class LuckyWheelTests
         var wheel = OpenWheel(scene);
         scene.Click(wheel.spinButton!);
         float before = wheel.wheelTransform!.LocalRotation;
-        Assert.True(scene.Host.StepUntil(() => MathF.Abs(wheel.wheelTransform.LocalRotation - before) > 360, RewardedAdPanel.Duration + 4),
+        Assert.True(scene.Host.StepUntil(() => MathF.Abs(wheel.wheelTransform.LocalRotation - before) > 360, MenuScene.VideoSeconds + 4),
             "the wheel never turned");
         Assert.Equal((0, 0), (OnDisk("GoldAmount"), OnDisk("LuckyWheelSpinCount")));
         scene.Host.Input.KeyDown(KeyCode.Escape);
@@ -274,7 +274,9 @@ public sealed class LuckyWheelTests
         for (int watched = 1; watched <= 2; watched++)
         {
             scene.Click(popup.videoButton!);
-            Assert.True(scene.Host.StepUntil(() => GoldWallet.GoldAmount == watched * GemConfig.HundoReward, RewardedAdPanel.Duration + 3));
+            Assert.True(scene.Host.StepUntil(() => GoldWallet.GoldAmount == watched * GemConfig.HundoReward, MenuScene.VideoSeconds + 3));
+            // The player closes the watched video, which lets the next one load.
+            scene.Click(Scene.FindObjectOfType<Solvarra.Platform.Ads.AdPanel>()!.CloseButton!.GetComponent<Button>()!);
             scene.Host.StepSeconds(0.5f);
             Assert.True(scene.Navigation.IsOpen<HundoRewardedPopupView>());
         }
@@ -290,7 +292,7 @@ public sealed class LuckyWheelTests
         var lightning = LuckyWheelPopupView.Rewards.Single(r => r.WheelIndex == WheelUpgradeService.lindex);
         Assert.True(lightning.RewardObject!.LightningIcon!.GameObject.ActiveSelf);
         scene.Click(wheel.spinButton!);
-        Assert.True(scene.Host.StepUntil(() => WheelUpgradeService.IsUpgradedAll(), RewardedAdPanel.Duration + 10));
+        Assert.True(scene.Host.StepUntil(() => WheelUpgradeService.IsUpgradedAll(), MenuScene.VideoSeconds + 10));
         scene.Host.StepSeconds(2.5f);
         Assert.Equal(0, GoldWallet.GoldAmount);
         Assert.True(FreeGoldConfig.HasSpin);
@@ -299,10 +301,12 @@ public sealed class LuckyWheelTests
         Assert.False(wheel.cameraIcon!.ActiveSelf);
         scene.Keep("wheel-upgraded-all-EN");
 
-        // The free spin: no video, the top table (the lightning slice again: 250), then every slice back to 0.
+        // The player closes the watched video. The free spin: no video, the top table (the lightning slice
+        // again: 250), then every slice back to 0.
+        scene.Click(Scene.FindObjectOfType<Solvarra.Platform.Ads.AdPanel>()!.CloseButton!.GetComponent<Button>()!);
         scene.Click(wheel.spinButton!);
         scene.Host.Step(3);
-        Assert.Empty(Scene.FindObjectsOfType<RewardedAdPanel>());
+        Assert.Empty(Scene.FindObjectsOfType<Solvarra.Platform.Ads.AdPanel>());
         Assert.True(scene.Host.StepUntil(() => scene.Navigation.IsOpen<GemRewardPopupView>(), 8));
         Assert.Equal(250, GoldWallet.GoldAmount);
         Assert.True(scene.Host.StepUntil(() => !scene.Navigation.IsOpen<GemRewardPopupView>(), 10));

@@ -25,6 +25,12 @@ sealed class MenuScene : IDisposable
     public MenuScene(Language language = Language.EN, int level = 1, int gold = 500, Action? before = null)
     {
         State.ReturningPlayer();
+        // Ads on the offers path, started, from a network that always fills after half a second.
+        var network = GameServices.Platform.LocalAdsOffers.Network;
+        network.FillRate = 1f;
+        network.LoadSeconds = 0.5f;
+        ApplovinSdkConfig.Assign(GameServices.Platform.Settings);
+        AS.AdsInitialized = true;
         LSh.Language = language;
         AS.Language = language;
         RemoteConfigManager.Levelset.LevelsetId = "";
@@ -38,6 +44,16 @@ sealed class MenuScene : IDisposable
         Assert.True(Host.StepUntil(() => Navigation.IsAnyPopupOpen, 3), "the start opened no popup over the menu");
         Navigation.CloseAllPopups();
         Host.StepSeconds(2);
+    }
+
+    /// <summary>Game seconds a rewarded video takes, from its load to its reward.</summary>
+    public static float VideoSeconds
+    {
+        get
+        {
+            var network = GameServices.Platform.LocalAdsOffers.Network;
+            return network.LoadSeconds + network.RewardedSeconds;
+        }
     }
 
     public UINavigation Navigation => UINavigation.Instance!;
@@ -63,6 +79,7 @@ sealed class MenuScene : IDisposable
     {
         MenuActionUtility.MenuLocked = MenuActionUtility.PlayLocked = MenuActionUtility.BackLocked = false;
         HeaderView.HeaderLocked = false;
+        AS.AdsInitialized = false;
         Host.Dispose();
         State.Dispose();
     }

@@ -1,4 +1,5 @@
 using Solvarra.Engine;
+using Solvarra.Platform.Ads;
 using TuvoGames;
 using TuvoGames.Gameplay;
 using Purse = TuvoGames.Services.Wallet;
@@ -75,6 +76,7 @@ public sealed class PiggyBankTests
     [Fact]
     public void The_doubled_payout_is_paid_once_even_when_pressed_twice()
     {
+        var network = PlayPopupScene.UseAds();
         using var scene = Scene();
         LS.Set(SKe.CacheBoxMaxGold, 20);
         LS.Set(SKe.PiggBankGoldAmount, 20f);
@@ -85,9 +87,14 @@ public sealed class PiggyBankTests
         popup.CollectX2();
         popup.CollectX2();
         scene.Host.Step(5);
-        Assert.Single(Solvarra.Engine.Scene.FindObjectsOfType<RewardedAdPanel>());
+        var ad = Assert.Single(Solvarra.Engine.Scene.FindObjectsOfType<AdPanel>());
+        Assert.True(ad.IsRewarded);
         scene.Shot("piggy-rewarded-ad");
-        scene.Host.StepSeconds(RewardedAdPanel.Duration + 2f);
+        scene.Host.StepSeconds(network.RewardedSeconds + 0.5f);
+        // Earned: the reward is paid while the player closes the ad.
+        Assert.Equal(gold + 40, Purse.GoldAmount);
+        scene.Click(ad.CloseButton!);
+        scene.Host.StepSeconds(1.5f);
         Assert.Equal(gold + 40, Purse.GoldAmount);
         Assert.Equal(0, scene.Cache.FinalGoldAmount);
         Assert.Equal(30, scene.Cache.CacheBoxMaxGold);
@@ -102,6 +109,7 @@ public sealed class PiggyBankTests
     [Fact]
     public void An_ad_closed_early_leaves_the_box_full()
     {
+        PlayPopupScene.UseAds();
         using var scene = Scene();
         LS.Set(SKe.PiggBankGoldAmount, 10f);
         scene.Restart();
@@ -109,7 +117,7 @@ public sealed class PiggyBankTests
         var popup = Popup(scene);
         popup.CollectX2();
         scene.Host.Step(2);
-        scene.Click(Solvarra.Engine.Scene.FindObjectOfType<RewardedAdPanel>()!.GameObject.Find("Close")!);
+        scene.Click(Solvarra.Engine.Scene.FindObjectOfType<AdPanel>()!.CloseButton!);
         scene.Host.StepSeconds(1f);
         Assert.Equal(gold, Purse.GoldAmount);
         Assert.True(scene.Cache.IsFull);

@@ -50,6 +50,7 @@ sealed class PlayPopupScene : IDisposable
         cs.CanvasTransform = canvas.Transform;
         services.AddComponent<ToastMessageService>();
         Cache = services.AddComponent<BonusCacheService>();
+        AdsService.Build(services);
         services.SetActive(true);
         var screens = Stretch(new GameObject("Screens", canvas));
         View = GameplayScreen.Build(screens);
@@ -118,8 +119,20 @@ sealed class PlayPopupScene : IDisposable
         Start();
     }
 
+    /// <summary>Ads on the offers path, initialised, from a network that always fills after half a second.</summary>
+    public static Solvarra.Platform.Ads.LocalAdNetwork UseAds()
+    {
+        AS.AdsInitialized = true;
+        RemoteConfigManager.UseMetica.Value = 1;
+        var network = GameServices.Platform.LocalAdsOffers.Network;
+        network.FillRate = 1f;
+        network.LoadSeconds = 0.5f;
+        return network;
+    }
+
     public void Dispose()
     {
+        AS.AdsInitialized = false;
         Host.Dispose();
         Bootstrap.CurrentBroker = null;
         SearchSecretWord.CurrentGrid = null;

@@ -27,8 +27,10 @@ public sealed class ABTestTests : IDisposable
         while (routine.MoveNext()) { }
     }
 
+    // The results of the test's "ABTestTrack" events, from the debug line of each event sent.
     IEnumerable<string> Reports(string test) =>
-        state.Log.Lines.Where(l => l.Contains($"ABTestTrack type={test} ")).Select(l => l[(l.IndexOf("result=") + 7)..]);
+        state.Log.Lines.Where(l => l.Contains("event=ABTestTrack args={\"type\":\"" + test + "\",", StringComparison.Ordinal))
+            .Select(l => l[(l.IndexOf("\"result\":", StringComparison.Ordinal) + 9)..].TrimEnd('}'));
 
     [Fact]
     public void Without_configuration_the_built_in_lists_and_offline_values_are_used_and_reported_plus_10000()

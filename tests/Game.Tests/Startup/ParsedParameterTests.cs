@@ -74,8 +74,8 @@ public sealed class ParsedParameterTests : IDisposable
         var run2 = new LevelsetParameter();
         run2.Update("zzzLevelSet_EN", "1500|1|2|3");
         Assert.Equal(1458, run2.GetByLanguage(Language.EN).Levelset);
-        Assert.Single(state.Log.Lines, l => l.Contains("LevelsetTrackFirebase_EN lang=EN result=1458|174|19|100"));
-        Assert.Single(state.Log.Lines, l => l.Contains("LevelsetTrackFirebase2_EN"));
+        Assert.Single(state.Log.Lines, l => l.Contains("event=LevelsetTrackFirebase_EN args={\"lang\":\"EN\",\"result\":\"1458|174|19|100\"}"));
+        Assert.Single(state.Log.Lines, l => l.Contains("event=LevelsetTrackFirebase2_EN "));
 
         run2.Reset(); // a forced reload forgets the stored ids
         var run3 = new LevelsetParameter();
@@ -106,6 +106,6 @@ public sealed class ParsedParameterTests : IDisposable
         p.Update("zzzGold_Config_HR", "not a number");
         Assert.Equal(7, p.GetByLanguage(Language.PL));
         Assert.Equal(7, new GoldConfigParameter().GetByLanguage(Language.HR));
-        Assert.Single(state.Log.Lines, l => l.Contains("ABTestTrackFirebase2 type=GoldConfig result=7"));
+        Assert.Single(state.Log.Lines, l => l.Contains("event=ABTestTrackFirebase2 args={\"type\":\"GoldConfig\",\"result\":\"7\"}"));
     }
 }

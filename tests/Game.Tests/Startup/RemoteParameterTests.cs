@@ -91,7 +91,7 @@ public sealed class RemoteParameterTests : IDisposable
 
         Run(ABTestService.StartTests(ABTestService.NewTests()));
         Run(ABTestService.StartTests(ABTestService.NewTests()));
-        Assert.Single(state.Log.Lines, l => l.Contains("ABTestTrackFirebase2 type=TestParameter result=t__25"));
+        Assert.Single(state.Log.Lines, l => l.Contains("event=ABTestTrackFirebase2 args={\"type\":\"TestParameter\",\"result\":\"t__25\"}"));
     }
 
     [Theory]

@@ -89,7 +89,7 @@ public sealed class StartupTasksTests : IDisposable
         Assert.True(GameServices.Auth.CurrentUser!.IsAnonymous);
         var userId = GameServices.Auth.CurrentUser.UserId;
         Assert.True(LS.HasMilestoneReached(Milestone.InstallVersionSet));
-        Assert.True(state.Log.Contains("user property install_version=200"));
+        Assert.Equal("200", Game.Tests.Shop.SentAnalytics.UserProperties()["install_version"]);
 
         // The next start: same player, new run.
         host.Dispose();
@@ -108,7 +108,11 @@ public sealed class StartupTasksTests : IDisposable
         Assert.False(asked);
         Assert.Equal(GemConfig.InstallGemAmount, Wallet.GoldAmount); // the install gold only once
         Assert.Equal(userId, GameServices.Auth.CurrentUser!.UserId);
-        Assert.False(state.Log.Contains("user property install_version"));
+        // The installation version is set on the first run only; the current version on every start.
+        var properties = Game.Tests.Shop.SentAnalytics.Records(Solvarra.Platform.Analytics.LocalAnalytics.FileName)
+            .Where(r => r.GetProperty("kind").GetString() == "user_property").Select(r => r.GetProperty("name").GetString()).ToList();
+        Assert.Equal(1, properties.Count(p => p == "install_version"));
+        Assert.Equal(2, properties.Count(p => p == "current_version"));
     }
 
     [Theory]

@@ -30,6 +30,8 @@ public static class ShownTextIds
         TextNames.dailyPuzzle5, TextNames.dailyPuzzle6, TextNames.dailyPuzzle9, TextNames.dailyPuzzle10,
         TextNames.dailyPuzzle11, TextNames.dailyPuzzleTextCantPlayOld, TextNames.dailypuzzleTextPlayOld,
         TextNames.payGemsAmountText,
+        // no rewarded ad to show
+        TextNames.ingametext1,
         // tutorials and the welcome gift
         TextNames.Intro1Text, TextNames.Intro2Text, TextNames.GotItText, TextNames.ClaimText,
         // one-word and clue-master games

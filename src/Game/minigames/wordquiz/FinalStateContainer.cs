@@ -140,12 +140,12 @@ public class FinalStateContainer : TuvoBehaviour
             if (correctCountText != null)
                 AddTween(correctCountText.GameObject.DoPunchScale(new Vector3(0.3f, 0.3f, 0), 0.5f, 1, 1).SetDelay(0.5f));
         }
-        float wait = AdsService.WillShowInter() ? 1.7f : 0.5f;
-        InvokeLater(() => AdsService.ShowInterstitial(AdsPlacement.SinglePlayerIntersititial, () =>
+        float wait = AdsService.WillShowInter ? 1.7f : 0.5f;
+        InvokeLater(() => AdsService.ShowIntersitialAd(_ =>
         {
             WordQuizContinueButton.Instance?.AppearTwo();
             ShowCount(count, target);
-        }), wait);
+        }, AdsPlacement.SinglePlayerIntersititial), wait);
         var main = WordQuizContinueButton.Instance;
         if (count < target)
         {

@@ -67,7 +67,7 @@ public class WordQuizPopupView : GamePopupView<WordQuizPopupView>
             TextExtensions.SetText(cancelButtonText, WordQuizTexts.Text(TextNames.skipText, true), AS.Language,
                 () => cancelButtonText.Text = "<u>" + cancelButtonText.Text + "</u>");
         if (HeaderView.Exists) HeaderView.Instance!.ToState(false, false, false, false);
-        AdsService.ShowBanner(AdsPlacement.SinglePlayerBanner);
+        AdsService.ShowBannerAd(AdsPlacement.SinglePlayerBanner);
         header?.ResetState();
         // A level without a readable question has nothing to ask: straight on to the level.
         if (question == null) Log.Warning($"no word-quiz question for level {level}; the level starts");

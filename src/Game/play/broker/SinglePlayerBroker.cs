@@ -60,6 +60,8 @@ public class SinglePlayerBroker : GameBroker
     {
         var puzzle = Puzzle;
         if (puzzle == null || !SolutionManager.Exists) return;
+        // The word's statistics, its progress and a completion reach the disk together.
+        using var save = LS.Batch();
         SolutionManager.Instance!.SolveTheWord(puzzle, word);
         NextUnsolvedWord = puzzle.NextUnsolvedWordRandom;
         SaveProgressAndCheckCompleted();
@@ -115,6 +117,12 @@ public class SinglePlayerBroker : GameBroker
         if (UINavigation.Exists) UINavigation.Instance!.CloseAllPopups();
         yield return new WaitForSeconds(1f);
         PlaySound.StopMusic();
+        if (AdsService.WillShowInter)
+        {
+            yield return new WaitForSeconds(0.6f);
+            AdsService.ShowIntersitialAd(_ => ToNextView(), AdsPlacement.LuckyWheelRewarded);
+            yield break;
+        }
         yield return new WaitForSeconds(0.1f);
         ToNextView();
     }

@@ -4,7 +4,7 @@ using TuvoGames.Gameplay;
 
 namespace TuvoGames;
 
-/// <summary>Asks the puzzle about a word and plays the effects of its outcome on the grid, the bubble and the sound.</summary>
+/// <summary>Asks the puzzle about a word and plays the effects of its outcome on the grid, the bubble, the statistics and the sound.</summary>
 public class SolutionManager : TuvoSingleton<SolutionManager>
 {
     /// <summary>A board word or a new secret word was found (word, isSecret).</summary>
@@ -31,6 +31,7 @@ public class SolutionManager : TuvoSingleton<SolutionManager>
             case SolveWordResult.NotExist:
                 OnWrongAnswered?.Invoke();
                 WrongBubble(word);
+                GameplayStats.WordNotExists(word);
                 PlaySound.Play("Error2");
                 AnimateLast(puzzle);
                 break;
@@ -39,13 +40,14 @@ public class SolutionManager : TuvoSingleton<SolutionManager>
                 Bubble?.WordNotFound(true);
                 foreach (var cell in puzzle.GetPositionsForWord(word) ?? Array.Empty<CellPosition>())
                     GetBoxAtPosition(cell)?.Duplicate();
+                GameplayStats.WordDuplicate();
                 PlaySound.Play("Error4");
                 AnimateLast(puzzle);
                 break;
             case SolveWordResult.Bonusword:
                 Bubble?.DismissAnimate();
                 Bonus?.BonusWordFound(false);
-                GameplayStats.IncreaseStat("bonus_count");
+                GameplayStats.IncreaseStat(GameplayStatsKeys.bonusCount);
                 AnimateLast(puzzle);
                 PlaySound.Play("Positive2");
                 break;
@@ -53,6 +55,7 @@ public class SolutionManager : TuvoSingleton<SolutionManager>
                 OnWrongAnswered?.Invoke();
                 WrongBubble(word);
                 Bonus?.Duplicate();
+                GameplayStats.WordDuplicate();
                 PlaySound.Play("Error4");
                 AnimateLast(puzzle);
                 break;
@@ -63,6 +66,7 @@ public class SolutionManager : TuvoSingleton<SolutionManager>
                 var cells = puzzle.GetPositionsForSecretWord(word);
                 if (cells == null) break;
                 foreach (var cell in cells) GetBoxAtPosition(cell)?.Duplicate();
+                GameplayStats.WordDuplicate();
                 PlaySound.Play("Error4");
                 AnimateLast(puzzle);
                 break;
@@ -85,6 +89,7 @@ public class SolutionManager : TuvoSingleton<SolutionManager>
             puzzle.SolvePosition(cell);
         }
         Bubble?.WordFound();
+        GameplayStats.WordFound(word, false);
         WordFound?.Invoke(word, false);
         PlaySound.Play("Positive0");
         AnimateLast(puzzle);
@@ -98,6 +103,7 @@ public class SolutionManager : TuvoSingleton<SolutionManager>
         if (cells != null && LetterBoxManager.Exists)
             for (int i = 0; i < word.Length && i < cells.Length; i++)
                 LetterBoxManager.Instance!.SolveSecretLetter(puzzle, word, word[i], cells[i], i);
+        GameplayStats.WordFound(word, true);
         Bubble?.SecretWordFound();
         PlaySound.Play("Positive4");
         Bonus?.BonusWordFound(true);

@@ -30,7 +30,7 @@ public class Hint : GameplayActionButton<Hint>
             AudioService.Instance!.StopSounds();
             AudioService.Instance.PlaySound(Audio.YILDIRIM_HINT, 1f);
         }
-        GameplayStats.IncreaseStat("hint1");
+        GameplayStats.IncreaseStat(GameplayStatsKeys.hint1);
         ClickEffect(this, ref tween, hintButtonFxPrefab, ref spawnObject);
         amounIndicatorView?.Used();
         ShowPrice(price, PowerUpType.Hint, below: 1);

@@ -55,7 +55,7 @@ public class Wand : GameplayActionButton<Wand>
         if (fx != null) GameObject.Destroy(fx);
         animating = false;
         MenuActionUtility.BackLocked = false;
-        GameplayStats.IncreaseStat("hint3");
+        GameplayStats.IncreaseStat(GameplayStatsKeys.hint3);
     }
 
     // Stopped mid-animation (the screen closed): the back button and play must not stay locked.

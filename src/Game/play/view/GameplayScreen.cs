@@ -51,6 +51,7 @@ public static class GameplayScreen
         view.backdrop = Backdrop(root);
 
         var safeArea = Stretch(new GameObject("SafeArea", root));
+        safeArea.AddComponent<BannerSpace>();
 
         var title = Centre(new GameObject("LevelName", safeArea), new Vector2(1080, 1840), new Vector2(700, 110));
         var titleText = title.AddComponent<Label>();

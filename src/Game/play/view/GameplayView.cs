@@ -77,6 +77,7 @@ public class GameplayView : GameView<GameplayView>
         ActionLogger.Log("Game");
         MenuActionUtility.MenuLocked = false;
         Bootstrap.LockGameplay();
+        StartRoutine(PreloadInterstitial());
         solutionManager?.Restart();
         switch (Bootstrap.GameMode)
         {
@@ -144,12 +145,25 @@ public class GameplayView : GameView<GameplayView>
         safeArea?.SetActive(true);
     }
 
-    public void StartSinglePlayerGame() => StartRoutine(ConfigureSinglePlayerGame());
+    public void StartSinglePlayerGame()
+    {
+        AdsService.ShowBannerAd(AdsPlacement.SinglePlayerBanner);
+        StartRoutine(ConfigureSinglePlayerGame());
+    }
+
+    // Ready for the level's end, without slowing the screen's opening.
+    IEnumerator PreloadInterstitial()
+    {
+        yield return new WaitForSeconds(2f);
+        ActionLogger.Log("LoadInterG");
+        AdsService.LoadInterstitialAd();
+    }
 
     public void StartOneWord()
     {
         if (oneWordBroker == null) { MissingBroker(GameMode.OneWord); return; }
         Initialize(oneWordBroker);
+        AdsService.ShowBannerAd(AdsPlacement.SinglePlayerBanner);
         StartRoutine(ConfigureOneWord());
     }
 
@@ -157,6 +171,7 @@ public class GameplayView : GameView<GameplayView>
     {
         if (clueMasterBroker == null) { MissingBroker(GameMode.ClueMaster); return; }
         Initialize(clueMasterBroker);
+        AdsService.ShowBannerAd(AdsPlacement.SinglePlayerBanner);
         StartRoutine(ConfigureClueMaster());
     }
 

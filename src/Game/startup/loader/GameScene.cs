@@ -36,7 +36,7 @@ public static class GameScene
         var wallet = services.AddComponent<Wallet>();
         services.AddComponent<SolvarraImagesService>();
         services.AddComponent<BackgroundImageService>();
-        services.AddComponent<AdsService>();
+        AdsService.Build(services);
         services.AddComponent<AuthenticationService>();
         services.AddComponent<FacebookAuthHandler>();
         services.AddComponent<GoogleAuthHandler>();

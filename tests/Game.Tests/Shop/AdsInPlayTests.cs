@@ -1,0 +1,121 @@
+using Game.Tests.Startup;
+using Solvarra.Engine;
+using Solvarra.Platform.Ads;
+using TuvoGames;
+
+namespace Game.Tests.Shop;
+
+/// <summary>
+/// Ads in the real first scene: the offers SDK starts with the game, the play screen shows its banner
+/// and preloads an interstitial, a completed level shows it before the next level opens, and a rewarded
+/// ad that cannot be shown says so in the player's language.
+/// </summary>
+public sealed class AdsInPlayTests : IDisposable
+{
+    readonly StartupState state = new();
+    readonly HeadlessHost host = new(540, 960);
+
+    public void Dispose()
+    {
+        if (Scene.FindObject("Canvas") is { } scene)
+        {
+            GameObject.Destroy(scene);
+            host.Step();
+        }
+        host.Dispose();
+        RealGameStart.ClearPlayState();
+        AS.AdsInitialized = false;
+        InterstitialAdExecutor.LastAdShowTime = DateTime.MinValue;
+        AdsTracker.Flush();
+        state.Dispose();
+    }
+
+    bool StepUntilReal(Func<bool> condition, double seconds = 20)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition() && clock.Elapsed.TotalSeconds < seconds)
+        {
+            host.Step();
+            Thread.Sleep(1);
+        }
+        return condition();
+    }
+
+    void Keep(string name)
+    {
+        var dir = Environment.GetEnvironmentVariable("SOLVARRA_TEST_FRAMES");
+        if (!string.IsNullOrEmpty(dir)) host.SaveFrame(Path.Combine(dir, name + ".png"));
+    }
+
+    static bool ContinuedFromTheRing()
+    {
+        if (Scene.FindObjectOfType<EndGameProgressItem>() is { button: { } b } && b.GameObject.ActiveInHierarchy) b.Press();
+        return true;
+    }
+
+    [Theory]
+    [InlineData(Language.EN)]
+    [InlineData(Language.AR)]
+    [InlineData(Language.HE)]
+    [InlineData(Language.JPH)]
+    public void The_play_screen_shows_its_banner_and_a_completed_level_its_interstitial(Language language)
+    {
+        state.ReturningPlayer();
+        LSh.Language = language;
+        AS.Language = language;
+        SinglePlayerProgress.SetLevel(13);
+        var offers = GameServices.Platform.LocalAdsOffers;
+        offers.Network.FillRate = 1f;
+        offers.Network.LoadSeconds = 0.5f;
+        GameScene.Build(contentServices: false, loader => loader.Tasks = new Dictionary<IGameTaskAsync, int>
+        {
+            [new InitializeApplicationConstants()] = 15,
+            [new InitializeMetica()] = 79,
+        });
+        Assert.True(StepUntilReal(() => AS.HasGameLoaded && AS.AdsInitialized));
+        UINavigation.Instance!.CloseAllPopups();
+        Bootstrap.GameMode = GameMode.SinglePlayer;
+        UINavigation.Instance.ToScreen<GameplayView>();
+        Assert.True(StepUntilReal(() => Bootstrap.CurrentBroker?.LevelInformation?.Puzzle != null && !Bootstrap.IsGameplayLocked));
+        host.StepSeconds(2.5f);
+
+        string banner = ApplovinSdkConfig.BannerAdUnitIdAndroid;
+        Assert.True(offers.LocalBanners.IsShowing(banner));
+        Assert.True(AdsService.Instance!.Banner!.IsVisible);
+        Assert.Equal(1, AdsTracker.BannerCount);
+        // The preload of the opening has an interstitial waiting for the level's end.
+        Assert.True(offers.LocalInterstitials.IsReady(ApplovinSdkConfig.InterstitialUnitIdAndroid));
+        Keep($"ads-banner-{language}");
+
+        // The rewarded ad of the start-up, closed at once: the next one is not loaded yet, and the player is told.
+        var results = new List<AdViewResult>();
+        AdsService.ShowRewardedAd(results.Add, AdsPlacement.PiggyBankRewarded, true);
+        host.StepSeconds(1f);
+        Keep($"ads-rewarded-{language}");
+        Scene.FindObjectOfType<AdPanel>()!.Close();
+        AdsService.ShowRewardedAd(results.Add, AdsPlacement.PiggyBankRewarded, true);
+        Assert.Equal([AdViewResult.NotViewed, AdViewResult.NotDisplayed], results);
+        host.StepSeconds(0.5f);
+        Keep($"ads-no-video-toast-{language}");
+
+        var broker = (SinglePlayerBroker)Bootstrap.CurrentBroker!;
+        foreach (var word in broker.LevelInformation!.Puzzle!.UnsolvedWords.ToList()) broker.SolveWord(word);
+        Assert.True(Bootstrap.IsLevelFinished);
+        Assert.True(StepUntilReal(() => Scene.FindObjectOfType<AdPanel>() != null, 5));
+        var panel = Scene.FindObjectOfType<AdPanel>()!;
+        Assert.False(panel.IsRewarded);
+        host.StepSeconds(1f);
+        Keep($"ads-interstitial-{language}");
+        Assert.Equal(1, AdsTracker.InterstitialCount);
+        Assert.True(StepUntilReal(() => panel.CloseButton!.ActiveSelf, 10));
+        panel.Close();
+        host.StepSeconds(1f);
+        Keep($"ads-after-interstitial-{language}");
+        // The level-complete ring came up behind the ad; its Continue leads to the next level.
+        Assert.True(StepUntilReal(() => ContinuedFromTheRing() && Bootstrap.CurrentBroker?.LevelInformation?.LevelId == 14
+            && !Bootstrap.IsGameplayLocked));
+        // The rewarded ad went out with the completed level, the interstitial with the next level's start.
+        Assert.Equal(1, Assert.Single(SentAnalytics.Events("puzzleCompleted")).GetProperty("rewarded_count").GetInt32());
+        Assert.Equal(1, SentAnalytics.Events("gameStart")[^1].GetProperty("inter_count").GetInt32());
+    }
+}
