@@ -5,6 +5,7 @@ using Solvarra.Platform.Consent;
 using Solvarra.Platform.Crash;
 using Solvarra.Platform.Database;
 using Solvarra.Platform.Http;
+using Solvarra.Platform.Notifications;
 using Solvarra.Platform.RemoteConfig;
 using Solvarra.Platform.Settings;
 using Solvarra.Platform.Storage;
@@ -26,6 +27,7 @@ public sealed class PlatformServices : IDisposable
     readonly Lazy<LocalAttribution> _attribution = new(LocalAttribution.OpenDefault);
     readonly Lazy<LocalSocialAppEvents> _social = new(LocalSocialAppEvents.OpenDefault);
     readonly Lazy<LocalConsentSdk> _consent = new(LocalConsentSdk.OpenDefault);
+    readonly Lazy<LocalNotificationService> _notifications = new(LocalNotificationService.OpenDefault);
     readonly Lazy<LocalAdsMediationSdk> _adsMediation;
     readonly Lazy<LocalAdsOffersSdk> _adsOffers;
 
@@ -56,6 +58,8 @@ public sealed class PlatformServices : IDisposable
     /// <summary>The local SDKs with their ad network's fill rate and timings.</summary>
     public LocalAdsMediationSdk LocalAdsMediation => _adsMediation.Value;
     public LocalAdsOffersSdk LocalAdsOffers => _adsOffers.Value;
+    /// <summary>Local notifications, kept under the data folder and shown on the desktop when due.</summary>
+    public ILocalNotification Notifications => _notifications.Value;
     public IHttpGetService Http => HttpGetService.Shared;
     public BuildSettings Settings => BuildSettings.Current;
 
@@ -64,6 +68,7 @@ public sealed class PlatformServices : IDisposable
     {
         if (_database.IsValueCreated) _database.Value.Dispose();
         if (_crash.IsValueCreated) _crash.Value.Dispose();
+        if (_notifications.IsValueCreated) _notifications.Value.Dispose();
         if (_analytics.IsValueCreated) _analytics.Value.Log.Dispose();
         if (_attribution.IsValueCreated) _attribution.Value.Log.Dispose();
         if (_social.IsValueCreated) _social.Value.Log.Dispose();

@@ -109,12 +109,12 @@ public sealed class RemoteParameterTests : IDisposable
     }
 
     [Fact]
-    public void Hook_keys_change_nothing_and_the_registry_lists_nineteen_parameters()
+    public void The_registry_lists_twenty_parameters_with_the_hook_settings_among_them()
     {
         RemoteConfigManager.InitializeParameters();
         var all = RemoteConfigManager.GetAllParameters();
-        Assert.Equal(19, all.Count);
-        Assert.DoesNotContain(all, p => p.Key == "Hook_");
+        Assert.Equal(20, all.Count);
+        Assert.Same(RemoteConfigManager.HookParameters, Assert.Single(all, p => p.Key == "Hook_"));
         Assert.Equal(new[] { "CmpType", "RewardedHookOn", "BannersOn", "UseMetica", "OneWordGameOn" },
             RemoteConfigManager.GetTestParameters().Select(p => p.Key));
     }
@@ -130,6 +130,7 @@ public sealed class RemoteParameterTests : IDisposable
         Assert.True(Pump(host, Routine(false)));
         Assert.True(0 == RemoteConfigManager.BannersOn.Value, string.Join("\n", state.Log.Lines));
         Assert.Equal(15, RemoteConfigManager.WelcomeGift.Value);
+        Assert.Equal("1|1|1|1|1", RemoteConfigManager.HookParameters.GetModel(HookType.Hint).Serialize());
 
         File.WriteAllText(service.ValuesFile, """{"BannersOn": 1, "WelcomeGift": "15"}""");
         Assert.True(Pump(host, Routine(false)));

@@ -57,5 +57,8 @@ public static class ShownTextIds
         TextNames.multitext65, TextNames.multitext66, TextNames.multitext67, TextNames.multitext68,
         TextNames.multitext69, TextNames.multitext70, TextNames.multitext71, TextNames.multitext72,
         TextNames.multitext73, TextNames.multitext74, TextNames.multitext75, TextNames.multitext76,
+        // local notifications
+        TextNames.PushSubtitleText, TextNames.PushNotification5, TextNames.PushNotification6, TextNames.PushNotification7,
+        TextNames.tkNotification6, TextNames.appName5,
     };
 }

@@ -128,6 +128,7 @@ public class SolutionManager : TuvoSingleton<SolutionManager>
     {
         if (puzzle.UnsolvedWordCount > 1 || animatingLast) return;
         animatingLast = true;
+        if (HookService.Exists) HookService.Instance!.Clear();
         if (LSh.CurrentLevel > 1 && IsActiveAndEnabled) StartRoutine(AnimateLastRoutine(puzzle));
     }
 
@@ -140,6 +141,7 @@ public class SolutionManager : TuvoSingleton<SolutionManager>
         foreach (var word in puzzle.UnsolvedWords)
             foreach (var cell in puzzle.GetPositionsForWord(word) ?? Array.Empty<CellPosition>())
                 if (seen.Add(cell) && GetBoxAtPosition(cell) is { } box) views.Add(box);
+        if (HookService.IsRewardedAppear) yield break;
         int i = 0;
         foreach (var view in views.OrderBy(v => v.Position.X).ThenBy(v => v.Position.Y))
             view.AnimateLast(0.05f * i++);

@@ -220,6 +220,18 @@ public class DefaultLetterBox : TuvoBehaviour, ILetterBoxState
             GameObject.Destroy(copyObject);
         });
         IsFound = true;
+        HideRewardedHook();
+    }
+
+    // A cell solved by any means takes the free-letter button off it.
+    void HideRewardedHook()
+    {
+        if (!HasRewardedHook) return;
+        try
+        {
+            if (RewardedAdsHook.Exists) RewardedAdsHook.Instance!.Hide();
+        }
+        catch (Exception ex) { Log.Warning($"hiding the free-letter button: {ex.Message}"); }
     }
 
     public void OnFoundViaHint()
@@ -229,6 +241,7 @@ public class DefaultLetterBox : TuvoBehaviour, ILetterBoxState
         RevealMagic();
         HandleQuestSymbol();
         IsFound = true;
+        HideRewardedHook();
     }
 
     public void FoundViaMiniGame()
@@ -254,6 +267,7 @@ public class DefaultLetterBox : TuvoBehaviour, ILetterBoxState
         filledCanvasGroup!.Alpha = 1;
         ContainerObject.Transform.LocalScale = Vector3.Zero;
         if (IsActiveAndEnabled) StartRoutine(TargetedHintReveal());
+        HideRewardedHook();
     }
 
     IEnumerator TargetedHintReveal()

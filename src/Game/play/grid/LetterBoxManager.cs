@@ -8,6 +8,8 @@ public class LetterBoxManager : TuvoSingleton<LetterBoxManager>
 
     public void Hint(DefaultLetterBox box)
     {
+        // A hint that solves the free letter's cell ends the free letter for this level.
+        if (box.HasRewardedHook && RewardedAdsHook.Exists) RewardedAdsHook.Instance!.Close();
         box.OnFoundViaHint();
         Solve(box);
     }

@@ -6,7 +6,7 @@ namespace TuvoGames.Gameplay;
 /// <summary>The pictures of the action buttons.</summary>
 public class ActionIcon : VectorIcon
 {
-    public enum Kind { Shuffle, Hint, Target, Wheel, Star, Coin, Arrow, Wand }
+    public enum Kind { Shuffle, Hint, Target, Wheel, Star, Coin, Arrow, Wand, Video }
 
     public Kind Icon { get; set; }
 
@@ -70,6 +70,20 @@ public class ActionIcon : VectorIcon
                 c.DrawLine(cx - s * 0.28f, cy + s * 0.28f, cx + s * 0.08f, cy - s * 0.08f, stroke);
                 using var path = StarPath(cx + s * 0.16f, cy - s * 0.16f, s * 0.22f, s * 0.09f);
                 c.DrawPath(path, fill);
+                break;
+            }
+            case Kind.Video:
+            {
+                // A screen with a play mark: watch a video.
+                var screen = new SKRect(cx - s * 0.3f, cy - s * 0.22f, cx + s * 0.3f, cy + s * 0.22f);
+                c.DrawRoundRect(screen, s * 0.07f, s * 0.07f, fill);
+                using var play = new SKPath();
+                play.MoveTo(cx - s * 0.08f, cy - s * 0.12f);
+                play.LineTo(cx + s * 0.13f, cy);
+                play.LineTo(cx - s * 0.08f, cy + s * 0.12f);
+                play.Close();
+                using var cut = new SKPaint { Color = new SKColor(240, 127, 0, colour.Alpha), IsAntialias = true };
+                c.DrawPath(play, cut);
                 break;
             }
             case Kind.Arrow:

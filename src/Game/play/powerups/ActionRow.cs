@@ -73,6 +73,7 @@ public static class ActionRow
         ring.Color = ActionUi.Gold.WithAlpha(0.35f);
         ring.RaycastTarget = false;
         t.GameObject.SetActive(false);
+        t.GameObject.AddComponent<ButtonGlow>().ring = ring;
         return t.GameObject;
     }
 

@@ -21,6 +21,7 @@ public class Hint : GameplayActionButton<Hint>
         Transform.LocalScale = Vector3.One;
         var broker = Bootstrap.CurrentBroker;
         if (broker == null || broker.CheckCompleted() || !broker.CouldBuy(PowerUpType.Hint)) return;
+        if (HookService.HintReminded && HookService.Exists) HookService.Instance!.Interacted(HookType.Hint);
         var cells = FreeCells(broker);
         if (cells.Count == 0) return;
         var target = cells[random.Next(cells.Count)];

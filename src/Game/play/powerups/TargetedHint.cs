@@ -48,6 +48,9 @@ public class TargetedHint : GameplayActionButton<TargetedHint>
             Bootstrap.UnlockGameplay();
             return;
         }
+        if (HookService.HintReminded && HookService.Exists) HookService.Instance!.Interacted(HookType.Hint);
+        // The free-letter button steps aside while a cell is chosen.
+        if (HookService.IsRewardedAppear && RewardedAdsHook.Exists) RewardedAdsHook.Instance!.Hide();
         foreach (var c in candidates) c.LightUp();
         if (AudioService.Exists) AudioService.Instance!.PlaySound(Audio.BIRD_HINT_START, 1f);
         lastClickTime = Time.TimeSinceStart;
@@ -127,6 +130,7 @@ public class TargetedHint : GameplayActionButton<TargetedHint>
 
     public void Dismiss()
     {
+        if (HookService.IsRewardedAppear && RewardedAdsHook.Exists) RewardedAdsHook.Instance!.Appear();
         isOn = false;
         lastClickTime = Time.TimeSinceStart;
         Bootstrap.UnlockGameplay();

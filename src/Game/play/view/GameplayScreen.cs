@@ -84,6 +84,8 @@ public static class GameplayScreen
         crossword.gridLayout = grid;
         crossword.topAnchor = top.Transform;
         crossword.bottomAnchor = bottom.Transform;
+        // Above the cells: the free-letter button sits on one of them.
+        RewardedAdsHook.Create(safeArea);
 
         // The wheel: white disc, line, letters.
         var wheelObject = Centre(new GameObject("WheelView", safeArea), new Vector2(540, WheelCentreY), new Vector2(740, 740));

@@ -119,6 +119,7 @@ public class GameplayView : GameView<GameplayView>
     {
         // What flies above the screen goes with it, not later over the menu.
         PlayEffects.Clear();
+        if (HookService.Exists) HookService.Instance!.Clear();
         if (QuestCounter.Exists) QuestCounter.Instance!.Hide();
         if (MainButtonView.Exists) MainButtonView.Instance!.SetButtonText();
         PlaySound.Play("UITight2");
@@ -352,6 +353,7 @@ public class GameplayView : GameView<GameplayView>
 
     IEnumerator ConfigureSinglePlayerGame()
     {
+        if (HookService.Exists) HookService.Instance!.Clear();
         ResetGameplayView();
         DailyQuestPopupView.EndGame = false;
         ActionLogger.Log($"SG{LSh.CurrentLevel}");
@@ -391,6 +393,7 @@ public class GameplayView : GameView<GameplayView>
                 try { GameObject.Destroy(dashed.GameObject); }
                 catch (Exception ex) { DescriptiveError.Log(ex, "removing a dashed line"); }
             }
+        if (HookService.Exists) HookService.Instance!.RemindHint();
     }
 
     // The broker has reported the failure; the player is told and taken back to the menu rather than

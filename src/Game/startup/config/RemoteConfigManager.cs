@@ -17,7 +17,6 @@ public static class RemoteConfigManager
     public static readonly AskRatingBufferParameter AskRating = new();
     public static readonly LevelsetParameter Levelset = new();
     public static readonly GoldConfigParameter GoldConfig = new();
-    // Held for the hook service; not registered, so remote keys never change it.
     public static readonly HookParameters HookParameters = new();
     static bool NotNegative(int value) => RemoteConfigParameter<int>.NotNegative(value);
 
@@ -106,7 +105,7 @@ public static class RemoteConfigManager
         {
             InterBuffer, InterStart, AskRating, Levelset, GoldConfig, WelcomeGift, CmpType, FullPageLang,
             TestParameter, SpeedTest, InterForRewarded, ForceInterForRewarded, RewardedHookOn, BannersOn,
-            UseMetica, BrazilLGPDEnabled, BrazilLGPDForceAccept, BrazilLGPDSkipPopup, OneWordGameOn,
+            UseMetica, BrazilLGPDEnabled, BrazilLGPDForceAccept, BrazilLGPDSkipPopup, OneWordGameOn, HookParameters,
         };
         parameterMap = parameters.ToDictionary(p => p.Key);
         foreach (var p in parameters)

@@ -50,6 +50,8 @@ public static class GameScene
         services.AddComponent<ClueMasterLevelService>();
         services.AddComponent<WordQuizLevelService>();
         services.AddComponent<DailyQuestService>();
+        services.AddComponent<HookService>();
+        services.AddComponent<TuvoGames.Notification.LocalNotificationManager>();
         if (contentServices)
         {
             services.AddComponent<LevelServer>();
