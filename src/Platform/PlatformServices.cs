@@ -9,6 +9,7 @@ using Solvarra.Platform.Notifications;
 using Solvarra.Platform.RemoteConfig;
 using Solvarra.Platform.Settings;
 using Solvarra.Platform.Storage;
+using Solvarra.Platform.Store;
 
 namespace Solvarra.Platform;
 
@@ -28,6 +29,7 @@ public sealed class PlatformServices : IDisposable
     readonly Lazy<LocalSocialAppEvents> _social = new(LocalSocialAppEvents.OpenDefault);
     readonly Lazy<LocalConsentSdk> _consent = new(LocalConsentSdk.OpenDefault);
     readonly Lazy<LocalNotificationService> _notifications = new(LocalNotificationService.OpenDefault);
+    readonly Lazy<LocalStore> _store = new(LocalStore.OpenDefault);
     readonly Lazy<LocalAdsMediationSdk> _adsMediation;
     readonly Lazy<LocalAdsOffersSdk> _adsOffers;
 
@@ -60,6 +62,9 @@ public sealed class PlatformServices : IDisposable
     public LocalAdsOffersSdk LocalAdsOffers => _adsOffers.Value;
     /// <summary>Local notifications, kept under the data folder and shown on the desktop when due.</summary>
     public ILocalNotification Notifications => _notifications.Value;
+    public IStoreController Store => _store.Value;
+    /// <summary>The local store with its purchase-dialog hook.</summary>
+    public LocalStore LocalStore => _store.Value;
     public IHttpGetService Http => HttpGetService.Shared;
     public BuildSettings Settings => BuildSettings.Current;
 

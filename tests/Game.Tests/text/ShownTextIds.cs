@@ -53,6 +53,11 @@ public static class ShownTextIds
         // word quiz
         TextNames.vbminileveltext1, TextNames.vbminileveltext3, TextNames.vbminileveltext5, TextNames.ingame192,
         TextNames.YesText, TextNames.skipText,
+        // shop, purchase dialog, membership offer and daily gift
+        TextNames.ShopTitleText, TextNames.ShopLoadMoreText, TextNames.ShopNoAdsText, TextNames.ShopStarterPackText,
+        TextNames.ShopBestValueText, TextNames.MembershipTitleText, TextNames.SubscribeText, TextNames.PrivacyPolicyText,
+        TextNames.TermsOfUseText, TextNames.DailyGiftTitleText, TextNames.PurchaseDialogTitleText, TextNames.PurchaseBuyText,
+        TextNames.PurchaseFailText, TextNames.weeklyPay, TextNames.paywallBenefits, TextNames.golden13, TextNames.ingame264,
         // month names
         TextNames.multitext65, TextNames.multitext66, TextNames.multitext67, TextNames.multitext68,
         TextNames.multitext69, TextNames.multitext70, TextNames.multitext71, TextNames.multitext72,

@@ -63,6 +63,8 @@ public static class SKe
     public static readonly StorageKey<DateTime> SubscriptionRewardsLastGiven = SKUtil.CreateKey<DateTime>("SubscriptionRewardsLastGiven", DateTime.MinValue);
     public static readonly StorageKey<int> SubscriptionOfferShownLevel = SKUtil.CreateKey<int>("SubscriptionOfferShownLevel", 0);
     public static readonly StorageKey<string> PurchasedSubsProductId = SKUtil.CreateKey<string>("PurchasedSubsProductId", "");
+    /// <summary>When the membership ends (UTC); checked at start and on every return to the game.</summary>
+    public static readonly StorageKey<DateTime> SubscriptionExpiresAt = SKUtil.CreateKey<DateTime>("SubscriptionExpiresAt", DateTime.MinValue);
     public static readonly StorageKey<float> AdCount = SKUtil.CreateKey<float>("AdCount", 0f);
     public static readonly StorageKey<float> FacebookEarnedMoney = SKUtil.CreateKey<float>("TotalEarnedMoney", 0f);
     public static readonly StorageKey<int> ClueGameLevel = SKUtil.CreateKey<int>("ClueGameLevel", 0);

@@ -55,7 +55,7 @@ public class DailyPayPopupView : GamePopupView<DailyPayPopupView>
         int price = Price;
         if (LSh.CurrentGoldAmount < price)
         {
-            ShopPopupView.OpenedForInsufficientGold = true;
+            ShopPopupView.NoGoldContext = true;
             Navigation?.OpenPopup<ShopPopupView>(true);
             return;
         }

@@ -37,6 +37,7 @@ public static class GameScene
         services.AddComponent<SolvarraImagesService>();
         services.AddComponent<BackgroundImageService>();
         AdsService.Build(services);
+        services.AddComponent<ShopService>();
         services.AddComponent<AuthenticationService>();
         services.AddComponent<FacebookAuthHandler>();
         services.AddComponent<GoogleAuthHandler>();
@@ -95,12 +96,15 @@ public static class GameScene
         View<DailyInfoPopupView>(popups);
         View<DailyPayPopupView>(popups);
         View<ShopPopupView>(popups);
+        View<SubscriptionOfferView>(popups);
+        View<DailyGiftPopupView>(popups);
         View<WordQuizPopupView>(popups);
         View<ProgressPopupView>(popups);
         View<LocationPopupView>(popups);
         // Last: the flying gold crosses whatever popup gave it.
         View<GemRewardPopupView>(popups);
         GameplayViewsManager.Openers[GameplayViews.LuckyWheel] = LuckyWheelPopupView.OpenAtLevelStart;
+        GameplayViewsManager.Openers[GameplayViews.DailyGift] = DailyGiftPopupView.OpenAtLevelStart;
 
         BrillianceParts.Build(root);
 

@@ -1,0 +1,8 @@
+namespace Solvarra.Platform.Store;
+
+public enum StoreProductType
+{
+    Consumable,
+    NonConsumable,
+    Subscription,
+}
