@@ -113,7 +113,10 @@ public static class FrameLoop
     }
 
     /// <summary>Runs one frame.</summary>
-    public static void Tick()
+    public static void Tick() => Tick(0);
+
+    /// <summary>Runs one frame after the loop rested <paramref name="rested"/> seconds on purpose (see <see cref="Time"/>).</summary>
+    internal static void Tick(double rested)
     {
         if (s_inFrame) throw new InvalidOperationException("A frame is already running");
         s_inFrame = true;
@@ -121,7 +124,7 @@ public static class FrameLoop
         SynchronizationContext.SetSynchronizationContext(Context);
         try
         {
-            Time.BeginFrame();
+            Time.BeginFrame(rested);
             Context.Pump();
             RunPhase(FramePhase.Input);
             UpdateBehaviours();

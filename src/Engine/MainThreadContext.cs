@@ -14,7 +14,16 @@ public sealed class MainThreadContext : SynchronizationContext
 
     public bool IsMainThread => Environment.CurrentManagedThreadId == MainThreadId;
 
-    public override void Post(SendOrPostCallback d, object? state) => _queue.Enqueue((d, state));
+    public override void Post(SendOrPostCallback d, object? state)
+    {
+        _queue.Enqueue((d, state));
+        Wake?.Invoke();
+    }
+
+    /// <summary>Called after each post, from the posting thread: a loop that rests wakes for the work.</summary>
+    internal Action? Wake { get; set; }
+
+    internal bool HasPending => !_queue.IsEmpty;
 
     /// <summary>Runs at once on the main thread; from another thread, waits until the loop has run it.</summary>
     public override void Send(SendOrPostCallback d, object? state)

@@ -71,6 +71,25 @@ public sealed class Routine
         }
     }
 
+    /// <summary>Real seconds until this routine may resume; infinity for waits on a condition or another routine (polled).</summary>
+    internal double SecondsToDue()
+    {
+        switch (_wait)
+        {
+            case Wait.Frame:
+            case Wait.EndOfFrame:
+                return 0;
+            case Wait.ScaledUntil:
+                return Time.TimeScale > 0 ? Math.Max(0, _until - Time.TimeAsDouble) / Time.TimeScale : double.PositiveInfinity;
+            case Wait.RealUntil:
+                return Math.Max(0, _until - Time.RealtimeAsDouble);
+            case Wait.Task:
+                return _on is Task { IsCompleted: true } ? 0 : double.PositiveInfinity;
+            default:
+                return double.PositiveInfinity;
+        }
+    }
+
     static double Seconds(float s) => s > 0 ? s : 0; // negative or NaN: next frame
 
     // Tolerates the float rounding of frame steps (30 steps of 1/60 s are not exactly 0.5 s).
@@ -121,6 +140,9 @@ public sealed class Routine
                 case Task t:
                     _wait = Wait.Task;
                     _on = t;
+                    // A loop resting between frames wakes when the task ends, rather than at its next look.
+                    t.ContinueWith(static _ => FrameLoop.Context.Wake?.Invoke(), CancellationToken.None,
+                        TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
                     return;
                 case Routine { IsRunning: false }:
                     continue; // it finished within its first step

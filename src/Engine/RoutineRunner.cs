@@ -23,6 +23,23 @@ static class RoutineRunner
 
     internal static void AtEndOfFrame(Routine r) => s_endOfFrame.Add(r);
 
+    /// <summary>
+    /// Real seconds until the first routine is due: 0 when one waits for the next frame (or its end),
+    /// the time left of the nearest timed wait, infinity when all wait on conditions, tasks or nothing.
+    /// </summary>
+    internal static double SecondsToNextDue()
+    {
+        if (s_endOfFrame.Count > 0) return 0;
+        double next = double.PositiveInfinity;
+        foreach (var r in s_running)
+        {
+            if (!r.IsRunning) continue;
+            next = Math.Min(next, r.SecondsToDue());
+            if (next <= 0) return 0;
+        }
+        return next;
+    }
+
     internal static void Tick()
     {
         var list = s_running;

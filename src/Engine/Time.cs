@@ -59,7 +59,11 @@ public static class Time
         DeltaTime = UnscaledDeltaTime = 0;
     }
 
-    internal static void BeginFrame()
+    /// <summary>
+    /// Starts a frame. <paramref name="rested"/> is how long the loop chose to sleep before it: that wait
+    /// is not a stall, so scaled time keeps up with it (timers end on time while the loop rests).
+    /// </summary>
+    internal static void BeginFrame(double rested = 0)
     {
         double now = _clock.Now;
         double raw = Math.Max(0, now - _lastFrame);
@@ -67,7 +71,7 @@ public static class Time
         FrameCount++;
         UnscaledDeltaTime = (float)raw;
         _unscaledTime += raw;
-        double scaled = Math.Min(raw, MaximumDeltaTime) * _timeScale;
+        double scaled = Math.Min(raw, MaximumDeltaTime + Math.Max(0, rested)) * _timeScale;
         DeltaTime = (float)scaled;
         _time += scaled;
     }

@@ -19,6 +19,25 @@ public static class TweenManager
 
     internal static void EnsureHooked() { }
 
+    /// <summary>
+    /// Whether a tween may change what is on screen this frame: one is playing or waiting to, and is not tied
+    /// (<c>SetLink</c>) to an object that is hidden. A hidden owner's tweens go on, but the screen does not show them.
+    /// </summary>
+    internal static bool AnyShown
+    {
+        get
+        {
+            for (int i = 0; i < s_count; i++)
+            {
+                var t = s_tweens[i];
+                if (t._killed || t._paused || t._parent != null) continue;
+                var owner = t._linkObject ?? t._linkComponent?.GameObject;
+                if (owner == null || owner.ActiveInHierarchy) return true;
+            }
+            return false;
+        }
+    }
+
     /// <summary>Tweens that are playing or waiting to (those inside sequences are not counted).</summary>
     public static int ActiveCount
     {
@@ -50,7 +69,7 @@ public static class TweenManager
             for (int i = 0; i < n; i++)
             {
                 var t = tweens[i];
-                if (t._killed || t._parent != null) continue;
+                if (t._killed || t._paused || t._parent != null) continue;
                 if (t.LinkDead)
                 {
                     t.KillNow();

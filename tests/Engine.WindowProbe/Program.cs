@@ -2,7 +2,8 @@ using System.Numerics;
 using Solvarra.Engine;
 
 // Prints one line per pointer or key event it receives, "ready" once the first frame is on screen,
-// and "quit" when the loop ends. Escape quits; so does a 30 s guard, in case the test never gets that far.
+// "frames P of R" (presented of run) on Space, and "quit" when the loop ends. Escape quits; so does a 30 s
+// guard, in case the test never gets that far.
 Log.WriteToStderr = true;
 using var host = new WindowHost("Solvarra window probe", 540, 960);
 var canvas = new GameObject("Canvas");
@@ -19,12 +20,12 @@ foreach (var (name, x) in new[] { ("A", 240f), ("B", 540f), ("C", 840f) })
     go.AddComponent<Button>().OnClick += () => Say("click " + name);
 }
 Input.BackPressed += () => { Say("back"); Application.Quit(); };
-var started = DateTime.UtcNow;
+canvas.AddComponent<FrameCounter>().Host = host;
 host.FramePresented += _ =>
 {
     if (host.FramesPresented == 1) Say("ready");
-    if (DateTime.UtcNow - started > TimeSpan.FromSeconds(30)) Application.Quit();
 };
+_ = Task.Delay(TimeSpan.FromSeconds(30)).ContinueWith(_ => Application.Quit());
 host.Run();
 Say("quit");
 return 0;
@@ -33,6 +34,20 @@ static void Say(string line)
 {
     Console.Out.WriteLine(line);
     Console.Out.Flush();
+}
+
+sealed class FrameCounter : Behaviour
+{
+    public WindowHost? Host;
+
+    public override void Update()
+    {
+        if (Input.GetKeyDown(KeyCode.Space) && Host != null)
+        {
+            Console.Out.WriteLine($"frames {Host.FramesPresented} of {Host.FramesRun}");
+            Console.Out.Flush();
+        }
+    }
 }
 
 sealed class Probe : Behaviour, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler

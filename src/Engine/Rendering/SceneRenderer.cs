@@ -22,7 +22,7 @@ public static class SceneRenderer
     }
 
     static readonly List<Batch> batches = new();
-    static readonly RenderContext ctx = new();
+    static readonly DirectDrawing direct = new();
 
     /// <summary>Lays out and draws the whole scene into <paramref name="canvas"/> of the given pixel size.</summary>
     public static void Render(SKCanvas canvas, int width, int height)
@@ -30,14 +30,78 @@ public static class SceneRenderer
         UiSystem.UpdateCanvases(width, height);
         canvas.ResetMatrix();
         canvas.Clear(ToSk(ClearColor));
-        ctx.Canvas = canvas;
+        direct.Canvas = canvas;
+        Walk(height, SKMatrix.Identity, direct);
+        canvas.ResetMatrix();
+    }
+
+    internal static SKColor ClearSk => ToSk(ClearColor);
+
+    /// <summary>What a walk of the scene meets, in drawing order.</summary>
+    internal interface IVisitor
+    {
+        /// <summary>A graphic to draw with the device matrix <paramref name="m"/> into its local rectangle.</summary>
+        void Graphic(Graphic graphic, in SKMatrix m, SKRect rect, float alpha);
+        /// <summary>The children up to the matching <see cref="EndClip"/> are clipped to a mask's shape.</summary>
+        void BeginClip(in SKMatrix m, SKRect rect, SKSize radii);
+        void EndClip();
+    }
+
+    /// <summary>
+    /// Walks every drawn graphic of the scene in drawing order; <paramref name="offset"/> places the canvases'
+    /// device pixels in the target (the game's area inside a larger window).
+    /// </summary>
+    internal static void Walk(int height, SKMatrix offset, IVisitor visitor)
+    {
         foreach (var b in CollectBatches())
         {
-            var view = ViewMatrix(b.Canvas.RootCanvas, height);
-            ctx.Alpha = b.Alpha;
-            DrawNode(canvas, b.Canvas.GameObject, view, b.Alpha, isBatchRoot: true);
+            var view = SKMatrix.Concat(offset, ViewMatrix(b.Canvas.RootCanvas, height));
+            WalkNode(b.Canvas.GameObject, view, b.Alpha, isBatchRoot: true, visitor);
         }
-        canvas.ResetMatrix();
+    }
+
+    sealed class DirectDrawing : IVisitor
+    {
+        readonly RenderContext ctx = new();
+        public SKCanvas Canvas { set => ctx.Canvas = value; }
+
+        public void Graphic(Graphic graphic, in SKMatrix m, SKRect rect, float alpha)
+        {
+            var canvas = ctx.Canvas;
+            canvas.SetMatrix(m);
+            ctx.Alpha = alpha;
+            DrawGuarded(graphic, ctx, rect);
+        }
+
+        public void BeginClip(in SKMatrix m, SKRect rect, SKSize radii)
+        {
+            var canvas = ctx.Canvas;
+            canvas.Save();
+            canvas.SetMatrix(m);
+            Clip(canvas, rect, radii);
+        }
+
+        public void EndClip() => ctx.Canvas.Restore();
+    }
+
+    internal static void Clip(SKCanvas canvas, SKRect rect, SKSize radii)
+    {
+        if (radii.Width > 0 && radii.Height > 0)
+        {
+            using var outline = new SKRoundRect(rect, radii.Width, radii.Height);
+            canvas.ClipRoundRect(outline, SKClipOperation.Intersect, true);
+        }
+        else canvas.ClipRect(rect, SKClipOperation.Intersect, true);
+    }
+
+    internal static void DrawGuarded(Graphic graphic, RenderContext ctx, SKRect rect)
+    {
+        var canvas = ctx.Canvas;
+        int saved = canvas.SaveCount;
+        try { graphic.Draw(ctx, rect); }
+        catch (Exception ex) { Log.Exception(ex, $"drawing {graphic}"); }
+        // A graphic that failed half-way must not leave its clip or transform on its neighbours.
+        if (canvas.SaveCount != saved) canvas.RestoreToCount(saved);
     }
 
     /// <summary>Canvas units of a root canvas to device pixels (y flipped to Skia's downward axis).</summary>
@@ -57,7 +121,7 @@ public static class SceneRenderer
     internal static SKMatrix DeviceMatrix(SKMatrix view, RectTransform t) =>
         SKMatrix.Concat(view, SKMatrix.Concat(ToSk(t.LocalToWorldMatrix), LocalFlip));
 
-    static void DrawNode(SKCanvas canvas, GameObject go, SKMatrix view, float alpha, bool isBatchRoot)
+    static void WalkNode(GameObject go, SKMatrix view, float alpha, bool isBatchRoot, IVisitor visitor)
     {
         if (!go.ActiveInHierarchy) return;
         if (!isBatchRoot && go.GetComponent<Canvas>() is { Enabled: true, OverrideSorting: true }) return; // its own batch
@@ -68,38 +132,18 @@ public static class SceneRenderer
         var mask = go.GetComponent<Mask>();
         bool masking = mask is { Enabled: true };
         SKMatrix m = default;
-        bool hasMatrix = false;
-        if (graphic is { Enabled: true } || masking)
-        {
-            m = DeviceMatrix(view, t);
-            hasMatrix = true;
-        }
+        if (graphic is { Enabled: true } || masking) m = DeviceMatrix(view, t);
         if (graphic is { Enabled: true } && (!masking || mask!.ShowMaskGraphic))
-        {
-            canvas.SetMatrix(m);
-            ctx.Alpha = alpha;
-            int saved = canvas.SaveCount;
-            try { graphic.Draw(ctx, DrawRect(t.Rect)); }
-            catch (Exception ex) { Log.Exception(ex, $"drawing {graphic}"); }
-            // A graphic that failed half-way must not leave its clip or transform on its neighbours.
-            if (canvas.SaveCount != saved) canvas.RestoreToCount(saved);
-        }
+            visitor.Graphic(graphic, m, DrawRect(t.Rect), alpha);
         var children = go.Children;
         if (children.Count == 0) return;
-        if (masking && hasMatrix)
+        if (masking)
         {
-            canvas.Save();
-            canvas.SetMatrix(m);
             var r = DrawRect(t.Rect);
-            if (graphic is Shape shape)
-            {
-                using var outline = shape.Outline(r);
-                canvas.ClipRoundRect(outline, SKClipOperation.Intersect, true);
-            }
-            else canvas.ClipRect(r, SKClipOperation.Intersect, true);
+            visitor.BeginClip(m, r, graphic is Shape shape ? shape.Radii(r) : SKSize.Empty);
         }
-        for (int i = 0; i < children.Count; i++) DrawNode(canvas, children[i], view, alpha, false);
-        if (masking) canvas.Restore();
+        for (int i = 0; i < children.Count; i++) WalkNode(children[i], view, alpha, false, visitor);
+        if (masking) visitor.EndClip();
     }
 
     static float GroupAlpha(GameObject go)

@@ -45,29 +45,32 @@ public sealed class TextLayout
     public float FontSize { get => _fontSize; set => Relayout(ref _fontSize, Math.Max(0.1f, value)); }
     /// <summary>Extra space between lines, in hundredths of the font size (0: the font's own spacing).</summary>
     public float LineSpacing { get => _lineSpacing; set => Relayout(ref _lineSpacing, value); }
-    public bool WordWrap { get => _wordWrap; set { if (value != _wordWrap) { _wordWrap = value; _layoutDirty = true; } } }
-    public bool AutoSize { get => _autoSize; set { if (value != _autoSize) { _autoSize = value; _layoutDirty = true; } } }
+    public bool WordWrap { get => _wordWrap; set { if (value != _wordWrap) { _wordWrap = value; _layoutDirty = true; Version++; } } }
+    public bool AutoSize { get => _autoSize; set { if (value != _autoSize) { _autoSize = value; _layoutDirty = true; Version++; } } }
     public float MinSize { get => _minSize; set => Relayout(ref _minSize, Math.Max(0.1f, value)); }
     public float MaxSize { get => _maxSize; set => Relayout(ref _maxSize, Math.Max(0.1f, value)); }
-    public TextAlignment Alignment { get => _alignment; set { if (value != _alignment) { _alignment = value; _layoutDirty = true; } } }
+    public TextAlignment Alignment { get => _alignment; set { if (value != _alignment) { _alignment = value; _layoutDirty = true; Version++; } } }
     /// <summary>The rectangle's width; 0 or less means unbounded (no wrapping).</summary>
     public float Width { get => _width; set => Relayout(ref _width, value); }
     /// <summary>The rectangle's height; 0 or less means unbounded (auto-size then only looks at width).</summary>
     public float Height { get => _height; set => Relayout(ref _height, value); }
 
-    public SKColor Color { get => _color; set { if (value != _color) { _color = value; _drawStale = true; } } }
-    public TextOutline Outline { get => _outline; set { if (value != _outline) { _outline = value; _drawStale = true; } } }
+    public SKColor Color { get => _color; set { if (value != _color) { _color = value; _drawStale = true; Version++; } } }
+    public TextOutline Outline { get => _outline; set { if (value != _outline) { _outline = value; _drawStale = true; Version++; } } }
+
+    /// <summary>Counts the changes made from outside that alter what is drawn (text, style, size, colours).</summary>
+    internal int Version { get; private set; }
 
     /// <summary>Times the text was laid out, and times its blobs were built (tests check caching).</summary>
     internal int LayoutPasses { get; private set; }
     internal int DrawBuilds => _renderer.Builds;
 
     // A new text starts with no per-character overrides; a new size or width keeps them.
-    void Reshape() { _shaped = null; _layoutDirty = true; _overridesStale = true; }
+    void Reshape() { _shaped = null; _layoutDirty = true; _overridesStale = true; Version++; }
 
     void Relayout(ref float field, float value)
     {
-        if (field != value) { field = value; _layoutDirty = true; }
+        if (field != value) { field = value; _layoutDirty = true; Version++; }
     }
 
     /// <summary>Where each laid-out character starts in <see cref="Text"/> (the tags counted).</summary>
@@ -119,6 +122,7 @@ public sealed class TextLayout
         {
             _colorOverride[index] = color;
             _drawStale = true;
+            Version++;
         }
     }
 
@@ -131,6 +135,7 @@ public sealed class TextLayout
         {
             _alphaOverride[index] = alpha;
             _drawStale = true;
+            Version++;
         }
     }
 
@@ -142,6 +147,7 @@ public sealed class TextLayout
         {
             _offset[index] = offset;
             _drawStale = true;
+            Version++;
         }
     }
 
@@ -157,6 +163,7 @@ public sealed class TextLayout
         Array.Fill(_alphaOverride, 1f);
         Array.Clear(_offset);
         _drawStale = true;
+        Version++;
     }
 
     /// <summary>The colour a character is drawn with, overrides applied.</summary>

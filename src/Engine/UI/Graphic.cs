@@ -16,6 +16,13 @@ public abstract class Graphic : Behaviour
     /// <summary>Draws into <paramref name="rect"/>, the element's rectangle in local units with y pointing down.</summary>
     protected internal abstract void Draw(RenderContext ctx, SKRect rect);
 
+    /// <summary>
+    /// Adds everything that changes what <see cref="Draw"/> paints, besides the rectangle, the placement and
+    /// the inherited alpha: a frame draws this element again only when that sum changes. Subclasses add
+    /// their own fields after the base's.
+    /// </summary>
+    protected internal virtual void AddDrawState(ref HashCode state) => state.Add(Color);
+
     /// <summary>Whether a point in local coordinates (y up) hits this element; the rectangle by default.</summary>
     public virtual bool HitTest(Vector2 localPoint)
     {

@@ -31,6 +31,18 @@ public sealed class Image : Graphic, ILayoutElement
     float ILayoutElement.FlexibleHeight => -1;
     int ILayoutElement.LayoutPriority => 0;
 
+    protected internal override void AddDrawState(ref HashCode state)
+    {
+        base.AddDrawState(ref state);
+        state.Add(Sprite);
+        state.Add(Type);
+        state.Add(PreserveAspect);
+        state.Add(FillMethod);
+        state.Add(FillOrigin);
+        state.Add(FillClockwise);
+        state.Add(fillAmount);
+    }
+
     public void SetNativeSize()
     {
         if (Sprite is { } s) RectTransform.SizeDelta = new(s.Width, s.Height);

@@ -118,5 +118,11 @@ public sealed class Label : Graphic, ILayoutElement
         _layout.Draw(ctx.Canvas, rect.Left, rect.Top, ctx.Alpha);
     }
 
+    protected internal override void AddDrawState(ref HashCode state)
+    {
+        base.AddDrawState(ref state);
+        state.Add(_layout.Version);
+    }
+
     public override void OnDestroy() => _layout.ReleaseDrawing();
 }

@@ -19,6 +19,17 @@ public abstract class Shape : Graphic
     /// <summary>Optional second colour: the fill runs from <see cref="Graphic.Color"/> at the top to this at the bottom.</summary>
     public Color? GradientBottom { get; set; }
 
+    protected internal override void AddDrawState(ref HashCode state)
+    {
+        base.AddDrawState(ref state);
+        state.Add(BorderWidth);
+        state.Add(BorderColor);
+        state.Add(ShadowColor);
+        state.Add(ShadowBlur);
+        state.Add(ShadowOffset);
+        state.Add(GradientBottom);
+    }
+
     /// <summary>Corner radii for a rectangle in y-down local units (half the size for an ellipse).</summary>
     protected internal abstract SKSize Radii(SKRect rect);
 
@@ -99,6 +110,12 @@ public abstract class Shape : Graphic
 public sealed class RoundedRect : Shape
 {
     public float CornerRadius { get; set; } = 24f;
+
+    protected internal override void AddDrawState(ref HashCode state)
+    {
+        base.AddDrawState(ref state);
+        state.Add(CornerRadius);
+    }
 
     protected internal override SKSize Radii(SKRect rect)
     {

@@ -1,10 +1,16 @@
 namespace Solvarra.Engine;
 
-/// <summary>Size of the drawing area in pixels; the safe area is the whole window on the desktop.</summary>
+/// <summary>
+/// Size of the game's drawing area in pixels: in a window, the portrait area fitted inside it (see
+/// <see cref="GameArea"/>); its top-left corner in the window is <see cref="OriginX"/>, <see cref="OriginY"/>.
+/// The safe area is the whole area on the desktop.
+/// </summary>
 public static class Screen
 {
     public static int Width { get; internal set; } = 540;
     public static int Height { get; internal set; } = 960;
+    public static int OriginX { get; private set; }
+    public static int OriginY { get; private set; }
     public static Rect SafeArea => new(0, 0, Width, Height);
 
     static int sleepTimeout = Engine.SleepTimeout.SystemSetting;
@@ -30,10 +36,12 @@ public static class Screen
         }
     }
 
-    internal static void Set(int width, int height)
+    internal static void Set(int width, int height, int originX = 0, int originY = 0)
     {
         Width = width;
         Height = height;
+        OriginX = originX;
+        OriginY = originY;
     }
 }
 

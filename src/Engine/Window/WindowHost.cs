@@ -4,19 +4,32 @@ using SkiaSharp;
 namespace Solvarra.Engine;
 
 /// <summary>
-/// Runs the frame loop in a real window: each frame polls SDL events, ticks the loop, draws the scene on
-/// the CPU and presents it. Minimising pauses the application, restoring resumes it; closing the window quits.
+/// Runs the frame loop in a real window. Each frame polls SDL events and ticks the loop; then only what
+/// changed on screen is drawn (<see cref="FrameComposer"/>) and handed to SDL, and a frame where nothing
+/// changed is neither drawn nor presented. The portrait game fills the largest area of its shape centred in
+/// the window (<see cref="GameArea"/>), drawn at the window's real pixel size. Between frames the loop sleeps:
+/// to the next frame while anything moves, else until an event, posted work or a routine's timer (at most
+/// <see cref="IdleSeconds"/>), so a still game costs next to nothing with or without vsync.
+/// Minimising pauses the application, restoring resumes it; closing the window quits.
 /// </summary>
 public sealed class WindowHost : IWindowEvents, IDisposable
 {
+    /// <summary>Longest rest between two frames of a still game: a routine's wait on a condition is seen this late at most.</summary>
+    public const double IdleSeconds = 0.2;
+
     readonly SdlWindow window;
-    FrameSurface? frame;
-    readonly Action<SKSurface> drawInto;
-    bool disposed;
+    FrameSurface? snapshot;
+    readonly FrameComposer composer = new();
+    static readonly IReadOnlyList<SKRectI> Nothing = [];
+    SKRectI area;
+    bool exposed, disposed;
 
     public int Width => window.Width;
     public int Height => window.Height;
     public string RendererName => window.RendererName;
+
+    /// <summary>The game's area in window pixels.</summary>
+    public SKRectI GameRect => area;
 
     /// <summary>Raised after each presented frame with the seconds spent ticking, drawing and presenting it.</summary>
     public event Action<double>? FramePresented;
@@ -24,66 +37,99 @@ public sealed class WindowHost : IWindowEvents, IDisposable
     /// <summary>Milliseconds the last frame spent in events and the loop's tick, drawing, and presenting.</summary>
     public (double Tick, double Draw, double Present) LastFrame { get; private set; }
 
+    /// <summary>The rectangles (window pixels) the last presented frame drew again.</summary>
+    public IReadOnlyList<SKRectI> LastChanged { get; private set; } = Nothing;
+
     /// <summary>How many frames have been shown.</summary>
     public long FramesPresented { get; private set; }
+
+    /// <summary>How many frames have run, shown or not.</summary>
+    public long FramesRun { get; private set; }
 
     public WindowHost(string title = "Solvarra", int width = 540, int height = 960, bool vsync = true)
     {
         window = new SdlWindow(title, width, height, vsync);
-        Screen.Set(window.Width, window.Height);
         FrameLoop.Reset(new StopwatchClock());
-        Screen.Set(window.Width, window.Height);
+        FitGameArea();
         Clipboard.UseSdl = true;
-        drawInto = surface => SceneRenderer.Render(surface.Canvas, window.Width, window.Height);
+        FrameLoop.Context.Wake = SdlWindow.Wake;
+    }
+
+    void FitGameArea()
+    {
+        area = GameArea.Fit(window.Width, window.Height);
+        Screen.Set(area.Width, area.Height, area.Left, area.Top);
     }
 
     /// <summary>Runs until <see cref="Application.Quit"/> or the window closes.</summary>
     public void Run(CancellationToken cancel = default)
     {
         var watch = Stopwatch.StartNew();
-        double next = 0;
+        double next = 0, rested = 0;
         while (!Application.IsQuitting && !cancel.IsCancellationRequested)
         {
-            RunFrame();
-            // Vsync paces presenting; this only keeps a minimised window (or a driver without vsync) from spinning.
-            int fps = Application.TargetFrameRate;
-            if (fps <= 0) continue;
-            next += 1.0 / fps;
-            double wait = next - watch.Elapsed.TotalSeconds;
-            if (wait > 0.001) Thread.Sleep(TimeSpan.FromSeconds(wait));
-            else if (wait < -0.25) next = watch.Elapsed.TotalSeconds;
+            bool presented = RunFrame(rested);
+            rested = 0;
+            double now = watch.Elapsed.TotalSeconds;
+            if (presented || TweenManager.AnyShown || Input.MouseHeld || FrameLoop.Context.HasPending)
+            {
+                // Something moves: the next frame at the frame rate (vsync, where there is one, paces presenting too).
+                int fps = Application.TargetFrameRate;
+                if (fps <= 0) { next = now; continue; }
+                next += 1.0 / fps;
+                double wait = next - now;
+                if (wait > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(wait));
+                else if (wait < -0.25) next = now; // far behind: do not try to catch up
+                continue;
+            }
+            double idle = Math.Min(IdleSeconds, RoutineRunner.SecondsToNextDue());
+            if (idle > 0.001)
+            {
+                window.WaitForEvent((int)Math.Ceiling(idle * 1000));
+                rested = watch.Elapsed.TotalSeconds - now;
+            }
+            next = watch.Elapsed.TotalSeconds;
         }
         Application.RaiseQuitting();
     }
 
-    /// <summary>One frame: events, the loop's tick, drawing and presenting (skipped while minimised).</summary>
-    public void RunFrame()
+    /// <summary>One frame: events and the loop's tick, then drawing and presenting what changed. True when presented.</summary>
+    public bool RunFrame() => RunFrame(0);
+
+    bool RunFrame(double rested)
     {
         long start = Stopwatch.GetTimestamp();
         window.PollEvents(this);
-        FrameLoop.Tick();
-        if (window.Minimized) return;
+        FrameLoop.Tick(rested);
+        FramesRun++;
+        if (window.Minimized) return false;
         long ticked = Stopwatch.GetTimestamp();
-        long drawn = 0;
-        window.Present(window.Width, window.Height, surface =>
-        {
-            drawInto(surface);
-            drawn = Stopwatch.GetTimestamp();
-        });
+        var target = window.BeginFrame(out bool fresh);
+        if (fresh) composer.Invalidate();
+        bool drawn = composer.Compose(target, area);
+        if (!drawn && !exposed) return false;
+        long composed = Stopwatch.GetTimestamp();
+        LastChanged = drawn ? composer.Dirty : Nothing;
+        window.EndFrame(LastChanged, all: exposed || fresh);
+        exposed = false;
         long shown = Stopwatch.GetTimestamp();
-        LastFrame = (Stopwatch.GetElapsedTime(start, ticked).TotalMilliseconds, Stopwatch.GetElapsedTime(ticked, drawn).TotalMilliseconds,
-            Stopwatch.GetElapsedTime(drawn, shown).TotalMilliseconds);
+        LastFrame = (Stopwatch.GetElapsedTime(start, ticked).TotalMilliseconds, Stopwatch.GetElapsedTime(ticked, composed).TotalMilliseconds,
+            Stopwatch.GetElapsedTime(composed, shown).TotalMilliseconds);
         FramesPresented++;
         FramePresented?.Invoke(Stopwatch.GetElapsedTime(start).TotalSeconds);
+        return true;
     }
 
-    /// <summary>Draws the scene as it stands off-screen and saves it as PNG or JPEG.</summary>
+    /// <summary>Resizes the window (points); the game's area follows on the next frame.</summary>
+    public void Resize(int width, int height) => window.Resize(width, height);
+
+    /// <summary>Draws the game's area as it stands off-screen and saves it as PNG or JPEG.</summary>
     public void SaveFrame(string path, int quality = 90)
     {
-        frame ??= new FrameSurface(window.Width, window.Height);
-        frame.Resize(window.Width, window.Height);
-        SceneRenderer.Render(frame.Canvas, frame.Width, frame.Height);
-        frame.Save(path, quality);
+        snapshot ??= new FrameSurface(Screen.Width, Screen.Height);
+        snapshot.Resize(Screen.Width, Screen.Height);
+        SceneRenderer.Render(snapshot.Canvas, snapshot.Width, snapshot.Height);
+        snapshot.Save(path, quality);
     }
 
     void IWindowEvents.OnQuitRequested() => Application.Quit();
@@ -104,16 +150,18 @@ public sealed class WindowHost : IWindowEvents, IDisposable
     }
     void IWindowEvents.OnLowMemory() => Application.RaiseLowMemory();
 
-    void IWindowEvents.OnResized(int width, int height) => Screen.Set(width, height);
+    void IWindowEvents.OnResized(int width, int height) => FitGameArea();
+
+    void IWindowEvents.OnExposed() => exposed = true;
 
     void IWindowEvents.OnPointer(PointerPhase phase, float x, float y, int button)
     {
         var kind = phase switch { PointerPhase.Down => EventSystem.RawKind.Down, PointerPhase.Up => EventSystem.RawKind.Up, _ => EventSystem.RawKind.Move };
-        EventSystem.Enqueue(new(kind, new(x, y), button, KeyCode.None));
+        EventSystem.Enqueue(new(kind, new(x - area.Left, y - area.Top), button, KeyCode.None));
     }
 
     void IWindowEvents.OnWheel(float x, float y, float dx, float dy) =>
-        EventSystem.Enqueue(new(EventSystem.RawKind.Scroll, new(x, y), 0, KeyCode.None, new(dx, dy)));
+        EventSystem.Enqueue(new(EventSystem.RawKind.Scroll, new(x - area.Left, y - area.Top), 0, KeyCode.None, new(dx, dy)));
 
     void IWindowEvents.OnKey(KeyCode key) => EventSystem.Enqueue(new(EventSystem.RawKind.Key, default, 0, key));
 
@@ -124,7 +172,9 @@ public sealed class WindowHost : IWindowEvents, IDisposable
         if (disposed) return;
         disposed = true;
         Clipboard.UseSdl = false;
-        frame?.Dispose();
+        FrameLoop.Context.Wake = null;
+        composer.Dispose();
+        snapshot?.Dispose();
         window.Dispose();
     }
 }

@@ -43,7 +43,7 @@ public class UiProbe : Behaviour
     static float[] ToWindow(Vector3 canvas)
     {
         float s = Scale();
-        return new[] { canvas.X * s, Screen.Height - canvas.Y * s };
+        return new[] { Screen.OriginX + canvas.X * s, Screen.OriginY + Screen.Height - canvas.Y * s };
     }
 
     void Write()

@@ -5,7 +5,7 @@ namespace Engine.Tests.Window;
 public class WindowInputTests
 {
     [XvfbFact]
-    public void RealMouseAndKeyEventsReachTheButtonsInOrder()
+    public void RealMouseAndKeyEventsReachTheButtonsInOrder_and_a_still_window_presents_no_frame()
     {
         Assert.True(Xvfb.Which("xdotool") != null, "xdotool is needed to drive the window (Debian package xdotool)");
         var sep = Path.DirectorySeparatorChar;
@@ -21,11 +21,14 @@ public class WindowInputTests
                 dotnet "$1" > "$2" 2> "$2.err" & probe=$!
                 for i in $(seq 150); do grep -q ready "$2" && break; sleep 0.1; done
                 wid=$(xdotool search --sync --name "Solvarra window probe" | head -1)
+                timeout 3 xdotool windowfocus --sync "$wid" 2>/dev/null
+                sleep 0.3; xdotool key space; sleep 0.5; xdotool key space
                 xdotool mousemove --window "$wid" 120 480; sleep 0.2
                 xdotool mousedown 1; sleep 0.2
                 for x in 170 220 270 320 370 420; do xdotool mousemove --window "$wid" $x 480; sleep 0.1; done
                 xdotool mouseup 1; sleep 0.2
                 xdotool click 1; sleep 0.2
+                xdotool key space; sleep 0.1
                 timeout 3 xdotool windowfocus --sync "$wid" 2>/dev/null; xdotool key Escape
                 for i in $(seq 50); do kill -0 $probe 2>/dev/null || break; sleep 0.1; done
                 kill $probe 2>/dev/null
@@ -45,8 +48,14 @@ public class WindowInputTests
             var lines = File.Exists(output) ? File.ReadAllLines(output) : [];
             var probeErr = File.Exists(output + ".err") ? File.ReadAllText(output + ".err") : "";
             Assert.True(p.ExitCode == 0, $"probe exit {p.ExitCode}: {string.Join(" | ", lines)} {probeErr} {err.Result}");
+            // At rest the loop runs frames (10 a second at least) but presents none; a press shows at once.
+            var counts = lines.Where(l => l.StartsWith("frames ")).Select(l => l.Split(' ')).Select(w => (Shown: long.Parse(w[1]), Run: long.Parse(w[3]))).ToArray();
+            Assert.True(counts.Length == 3, $"three frame counts: {string.Join(" | ", lines)}");
+            Assert.Equal(counts[0].Shown, counts[1].Shown);
+            Assert.True(counts[1].Run - counts[0].Run >= 3, $"frames ran while at rest: {counts[0]} then {counts[1]}");
+            Assert.True(counts[2].Shown > counts[1].Shown, $"pressing the buttons drew frames: {counts[1]} then {counts[2]}");
             // Hover events before the first press depend on where the window manager put the pointer.
-            var pressed = lines.SkipWhile(l => l != "enter A" && l != "down A").ToArray();
+            var pressed = lines.Where(l => !l.StartsWith("frames ")).SkipWhile(l => l != "enter A" && l != "down A").ToArray();
             Assert.Equal(new[]
             {
                 "enter A", "down A", "exit A", "enter B", "exit B", "enter C", "up A",

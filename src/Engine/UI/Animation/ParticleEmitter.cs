@@ -58,6 +58,7 @@ public sealed class ParticleEmitter : Graphic
     public bool UseUnscaledTime { get; set; }
 
     float playTime;
+    int moves; // counts the steps that moved, added or dropped particles
 
     public int ParticleCount => count;
     /// <summary>Still emitting or with particles in flight.</summary>
@@ -82,7 +83,7 @@ public sealed class ParticleEmitter : Graphic
     {
         IsPlaying = false;
         emitDebt = 0;
-        if (clear) count = 0;
+        if (clear && count > 0) { count = 0; moves++; }
     }
 
     public void Emit(int n)
@@ -92,6 +93,7 @@ public sealed class ParticleEmitter : Graphic
 
     void Spawn()
     {
+        moves++;
         if (count == particles.Length) Array.Resize(ref particles, particles.Length * 2);
         float angle = (Direction + (Rand() - 0.5f) * Spread) * MathF.PI / 180f;
         float speed = Lerp(SpeedMin, SpeedMax, Rand());
@@ -125,6 +127,7 @@ public sealed class ParticleEmitter : Graphic
             Emit(n);
             if (Duration > 0 && playTime >= Duration) Stop();
         }
+        if (count > 0) moves++;
         float keep = Drag > 0 ? MathF.Pow(Math.Clamp(1 - Drag, 0.0001f, 1f), dt) : 1f;
         for (int i = 0; i < count; i++)
         {
@@ -140,6 +143,16 @@ public sealed class ParticleEmitter : Graphic
             p.Position += p.Velocity * dt;
             p.Rotation += p.Spin * dt;
         }
+    }
+
+    protected internal override void AddDrawState(ref HashCode state)
+    {
+        base.AddDrawState(ref state);
+        state.Add(moves);
+        state.Add(StartSize);
+        state.Add(EndSize);
+        state.Add(EndColor);
+        state.Add(Sprite);
     }
 
     protected internal override void Draw(RenderContext ctx, SKRect rect)

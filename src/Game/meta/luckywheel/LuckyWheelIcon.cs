@@ -23,6 +23,13 @@ public class LuckyWheelIcon : VectorIcon
     /// <summary>Degrees of one slice.</summary>
     public float SliceAngle { get; set; } = 36;
 
+    protected override void AddDrawState(ref HashCode state)
+    {
+        base.AddDrawState(ref state);
+        state.Add(Icon);
+        state.Add(SliceAngle);
+    }
+
     protected override void DrawIcon(IconPen pen)
     {
         var (c, s, cx, cy, colour, fill, stroke) = (pen.Canvas, pen.Side, pen.CX, pen.CY, pen.Colour, pen.Fill, pen.Stroke);

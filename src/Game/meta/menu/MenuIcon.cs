@@ -12,6 +12,12 @@ public class MenuIcon : VectorIcon
 
     protected override float StrokeShare => 0.11f;
 
+    protected override void AddDrawState(ref HashCode state)
+    {
+        base.AddDrawState(ref state);
+        state.Add(Icon);
+    }
+
     protected override void DrawIcon(IconPen pen)
     {
         var (c, rect, s, cx, cy, colour, fill, stroke) = (pen.Canvas, pen.Rect, pen.Side, pen.CX, pen.CY, pen.Colour, pen.Fill, pen.Stroke);

@@ -16,6 +16,14 @@ public sealed class TimerRing : Graphic
 
     public override bool HitTest(System.Numerics.Vector2 localPoint) => false;
 
+    protected override void AddDrawState(ref HashCode state)
+    {
+        base.AddDrawState(ref state);
+        state.Add(fillAmount);
+        state.Add(Thickness);
+        state.Add(TrackColor);
+    }
+
     protected override void Draw(RenderContext ctx, SKRect rect)
     {
         float r = Math.Min(rect.Width, rect.Height) / 2 - Thickness / 2;

@@ -14,6 +14,14 @@ public class UILineRenderer : Graphic
 
     public override bool HitTest(Vector2 localPoint) => false;
 
+    protected override void AddDrawState(ref HashCode state)
+    {
+        base.AddDrawState(ref state);
+        state.Add(LineWidth);
+        // The points by value: callers may move them in place.
+        foreach (var p in Points) state.Add(p);
+    }
+
     protected override void Draw(RenderContext ctx, SKRect rect)
     {
         var points = Points;

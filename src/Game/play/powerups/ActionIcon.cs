@@ -10,6 +10,12 @@ public class ActionIcon : VectorIcon
 
     public Kind Icon { get; set; }
 
+    protected override void AddDrawState(ref HashCode state)
+    {
+        base.AddDrawState(ref state);
+        state.Add(Icon);
+    }
+
     protected override void DrawIcon(IconPen pen)
     {
         var (c, s, cx, cy, colour, fill, stroke) = (pen.Canvas, pen.Side, pen.CX, pen.CY, pen.Colour, pen.Fill, pen.Stroke);

@@ -11,6 +11,12 @@ public class BranchNodeIcon : VectorIcon
 
     protected override float StrokeShare => 0.1f;
 
+    protected override void AddDrawState(ref HashCode state)
+    {
+        base.AddDrawState(ref state);
+        state.Add(Icon);
+    }
+
     protected override void DrawIcon(IconPen pen)
     {
         var (c, s, cx, cy) = (pen.Canvas, pen.Side, pen.CX, pen.CY);

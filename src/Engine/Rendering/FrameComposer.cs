@@ -1,0 +1,299 @@
+using SkiaSharp;
+
+namespace Solvarra.Engine;
+
+/// <summary>
+/// Keeps one frame up to date by drawing again only what changed. Each graphic is recorded once, with its
+/// placement and clips, as a picture whose bounds are what it actually paints, under a key of everything that
+/// decides its pixels (device matrix, rectangle, inherited alpha, clips and <see cref="Graphic.AddDrawState"/>).
+/// On the next frame a graphic whose key changed, or that appeared or went away, marks its old and new bounds;
+/// only those rectangles are cleared and replayed from the pictures, in drawing order. A change of drawing order
+/// among the graphics that stayed, or <see cref="Invalidate"/>, redraws the whole area. A still scene draws nothing.
+/// Around the game's area the target shows the colours of the area's edges carried outwards and softened, kept
+/// in step with the edges, so a window of any shape shows the game on its own background.
+/// </summary>
+public sealed class FrameComposer : SceneRenderer.IVisitor, IDisposable
+{
+    sealed class Entry
+    {
+        public int Key;
+        public SKPicture? Picture;
+        public SKRectI Bounds;
+        public int Order = -1;
+        public int Seen;
+    }
+
+    readonly record struct ClipStep(SKMatrix M, SKRect Rect, SKSize Radii);
+
+    const int MaxRects = 8;
+
+    readonly Dictionary<Graphic, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    List<Entry> drawn = new(), previous = new();
+    readonly List<ClipStep> clips = new();
+    readonly List<int> clipKeys = new();
+    readonly List<SKRectI> dirty = new();
+    readonly SKPictureRecorder recorder = new();
+    readonly RenderContext ctx = new();
+    int frame, lastOldOrder;
+    bool orderChanged, all = true;
+    SKRectI area;
+
+    /// <summary>The rectangles (target pixels) the last <see cref="Compose"/> drew; empty when nothing changed.</summary>
+    public IReadOnlyList<SKRectI> Dirty => dirty;
+
+    /// <summary>How many graphics the last compose recorded again.</summary>
+    public int Recorded { get; private set; }
+
+    /// <summary>Makes the next compose draw everything, surroundings included (a new or resized surface).</summary>
+    public void Invalidate() => all = true;
+
+    /// <summary>
+    /// Brings <paramref name="surface"/> (a raster surface) up to date with the scene as the last frame laid it
+    /// out, the game drawn into <paramref name="gameArea"/> (surface pixels). Returns whether anything was drawn;
+    /// <see cref="Dirty"/> says where.
+    /// </summary>
+    public bool Compose(SKSurface surface, SKRectI gameArea)
+    {
+        ArgumentNullException.ThrowIfNull(surface);
+        var canvas = surface.Canvas;
+        using var pixmap = surface.PeekPixels();
+        int width = pixmap.Width, height = pixmap.Height;
+        gameArea = SKRectI.Intersect(gameArea, new SKRectI(0, 0, width, height));
+        if (gameArea != area) { area = gameArea; all = true; }
+        frame++;
+        dirty.Clear();
+        drawn.Clear();
+        clips.Clear();
+        clipKeys.Clear();
+        Recorded = 0;
+        orderChanged = false;
+        lastOldOrder = -1;
+        SceneRenderer.Walk(gameArea.Height, SKMatrix.CreateTranslation(gameArea.Left, gameArea.Top), this);
+        foreach (var e in previous)
+        {
+            if (e.Seen == frame) continue;
+            Mark(e.Bounds);
+            e.Picture?.Dispose();
+            e.Picture = null;
+        }
+        if (entries.Count > drawn.Count) DropUnseen();
+        (previous, drawn) = (drawn, previous);
+        bool surround = all;
+        if (all || orderChanged)
+        {
+            dirty.Clear();
+            dirty.Add(area);
+            all = false;
+        }
+        else Merge();
+        if (dirty.Count == 0) return false;
+        canvas.Save();
+        canvas.ResetMatrix();
+        var clear = SceneRenderer.ClearSk;
+        foreach (var r in dirty)
+        {
+            var inside = SKRectI.Intersect(r, area);
+            if (inside.IsEmpty) continue;
+            canvas.Save();
+            canvas.ClipRect(inside);
+            canvas.Clear(clear);
+            foreach (var e in previous)
+                if (e.Picture != null && e.Bounds.IntersectsWith(inside)) canvas.DrawPicture(e.Picture);
+            canvas.Restore();
+        }
+        canvas.Restore();
+        canvas.Flush();
+        FillSurround(pixmap, surround);
+        return true;
+    }
+
+    // The bands beside (or above and below) the area take the colours of the area's nearest edges, softened
+    // along them so a shape that touches an edge (a sun, a hill) shows as a glow rather than a streak; the two
+    // side bands share one colour per row, so the game sits on an even ground.
+    unsafe void FillSurround(SKPixmap pixmap, bool everything)
+    {
+        int width = pixmap.Width, height = pixmap.Height;
+        bool sides = area.Left > 0 || area.Right < width, ends = area.Top > 0 || area.Bottom < height;
+        if (!sides && !ends) return;
+        if (everything) { dirty.Clear(); dirty.Add(area); }
+        bool touched = everything;
+        foreach (var r in dirty)
+            touched |= sides && (r.Left <= area.Left || r.Right >= area.Right) || ends && (r.Top <= area.Top || r.Bottom >= area.Bottom);
+        if (!touched) return;
+        byte* pixels = (byte*)pixmap.GetPixels();
+        int pitch = pixmap.RowBytes;
+        uint* At(int x, int y) => (uint*)(pixels + (long)y * pitch) + x;
+        if (sides)
+        {
+            int n = area.Height;
+            var colours = Soften(n, i => *At(area.Left, area.Top + i), i => *At(area.Right - 1, area.Top + i), Math.Max(1, n / 16));
+            for (int i = 0; i < n; i++)
+            {
+                var row = new Span<uint>(At(0, area.Top + i), width);
+                row[..area.Left].Fill(colours[i]);
+                row[area.Right..].Fill(colours[i]);
+            }
+            if (area.Left > 0) dirty.Add(new SKRectI(0, area.Top, area.Left, area.Bottom));
+            if (area.Right < width) dirty.Add(new SKRectI(area.Right, area.Top, width, area.Bottom));
+        }
+        if (ends)
+        {
+            int n = area.Width;
+            var above = Soften(n, i => *At(area.Left + i, area.Top), i => *At(area.Left + i, area.Top), Math.Max(1, n / 8));
+            var below = Soften(n, i => *At(area.Left + i, area.Bottom - 1), i => *At(area.Left + i, area.Bottom - 1), Math.Max(1, n / 8));
+            for (int y = 0; y < area.Top; y++) above.AsSpan().CopyTo(new Span<uint>(At(area.Left, y), n));
+            for (int y = area.Bottom; y < height; y++) below.AsSpan().CopyTo(new Span<uint>(At(area.Left, y), n));
+            if (area.Top > 0) dirty.Add(new SKRectI(area.Left, 0, area.Right, area.Top));
+            if (area.Bottom < height) dirty.Add(new SKRectI(area.Left, area.Bottom, area.Right, height));
+        }
+    }
+
+    // The mean of two edges' pixels (or one edge twice), averaged over a window of 2 * radius + 1 along them (opaque BGRA).
+    static uint[] Soften(int n, Func<int, uint> a, Func<int, uint> b, int radius)
+    {
+        var sums = new long[(n + 1) * 3];
+        for (int i = 0; i < n; i++)
+        {
+            uint p = a(i), q = b(i);
+            for (int c = 0; c < 3; c++)
+                sums[(i + 1) * 3 + c] = sums[i * 3 + c] + ((p >> (8 * c)) & 255) + ((q >> (8 * c)) & 255);
+        }
+        var result = new uint[n];
+        for (int i = 0; i < n; i++)
+        {
+            int lo = Math.Max(0, i - radius), hi = Math.Min(n, i + radius + 1);
+            uint v = 0xFF000000;
+            for (int c = 0; c < 3; c++)
+                v |= (uint)((sums[hi * 3 + c] - sums[lo * 3 + c]) / (2 * (hi - lo))) << (8 * c);
+            result[i] = v;
+        }
+        return result;
+    }
+
+    void DropUnseen()
+    {
+        List<Graphic>? gone = null;
+        foreach (var (g, e) in entries)
+            if (e.Seen != frame) (gone ??= new()).Add(g);
+        if (gone != null) foreach (var g in gone) entries.Remove(g);
+    }
+
+    void SceneRenderer.IVisitor.Graphic(Graphic graphic, in SKMatrix m, SKRect rect, float alpha)
+    {
+        int clipKey = clipKeys.Count > 0 ? clipKeys[^1] : 0;
+        int key = KeyOf(graphic, m, rect, alpha, clipKey);
+        if (!entries.TryGetValue(graphic, out var e))
+        {
+            e = new Entry();
+            entries[graphic] = e;
+        }
+        bool wasDrawn = e.Seen == frame - 1 && e.Picture != null;
+        if (wasDrawn)
+        {
+            // Graphics that stay must keep their order among themselves; new ones may come in between.
+            if (e.Order <= lastOldOrder) orderChanged = true;
+            lastOldOrder = e.Order;
+        }
+        if (!wasDrawn || e.Key != key)
+        {
+            if (wasDrawn) Mark(e.Bounds);
+            e.Picture?.Dispose();
+            e.Picture = Record(graphic, m, rect, alpha);
+            // Drawing may settle state the graphic keeps (a label's layout width): key it as it is now.
+            e.Key = KeyOf(graphic, m, rect, alpha, clipKey);
+            var b = e.Picture.CullRect;
+            // One pixel more on each side for antialiasing that rounding may cut.
+            e.Bounds = b.IsEmpty ? SKRectI.Empty : SKRectI.Intersect(new SKRectI((int)MathF.Floor(b.Left) - 1, (int)MathF.Floor(b.Top) - 1,
+                (int)MathF.Ceiling(b.Right) + 1, (int)MathF.Ceiling(b.Bottom) + 1), area);
+            Mark(e.Bounds);
+            Recorded++;
+        }
+        e.Seen = frame;
+        e.Order = drawn.Count;
+        drawn.Add(e);
+    }
+
+    SKPicture Record(Graphic graphic, in SKMatrix m, SKRect rect, float alpha)
+    {
+        var canvas = recorder.BeginRecording(SKRect.Create(area.Left, area.Top, area.Width, area.Height), true);
+        foreach (var c in clips)
+        {
+            canvas.SetMatrix(c.M);
+            SceneRenderer.Clip(canvas, c.Rect, c.Radii);
+        }
+        canvas.SetMatrix(m);
+        ctx.Canvas = canvas;
+        ctx.Alpha = alpha;
+        SceneRenderer.DrawGuarded(graphic, ctx, rect);
+        ctx.Canvas = null!;
+        return recorder.EndRecording();
+    }
+
+    static int KeyOf(Graphic graphic, in SKMatrix m, SKRect rect, float alpha, int clipKey)
+    {
+        var h = new HashCode();
+        h.Add(m.ScaleX); h.Add(m.SkewX); h.Add(m.TransX);
+        h.Add(m.SkewY); h.Add(m.ScaleY); h.Add(m.TransY);
+        h.Add(rect);
+        h.Add(alpha);
+        h.Add(clipKey);
+        try { graphic.AddDrawState(ref h); }
+        catch (Exception ex) { Log.Exception(ex, $"draw state of {graphic}"); h.Add(Environment.TickCount64); }
+        return h.ToHashCode();
+    }
+
+    void SceneRenderer.IVisitor.BeginClip(in SKMatrix m, SKRect rect, SKSize radii)
+    {
+        clips.Add(new ClipStep(m, rect, radii));
+        clipKeys.Add(HashCode.Combine(clipKeys.Count > 0 ? clipKeys[^1] : 0, m.ScaleX, m.SkewX, m.TransX, m.SkewY, m.ScaleY, m.TransY, HashCode.Combine(rect, radii)));
+    }
+
+    void SceneRenderer.IVisitor.EndClip()
+    {
+        clips.RemoveAt(clips.Count - 1);
+        clipKeys.RemoveAt(clipKeys.Count - 1);
+    }
+
+    void Mark(SKRectI r)
+    {
+        r = SKRectI.Intersect(r, area);
+        if (r.IsEmpty) return;
+        dirty.Add(r);
+    }
+
+    // Joins rectangles that overlap or whose union wastes little, and keeps at most a few.
+    void Merge()
+    {
+        bool joined = true;
+        while (joined && dirty.Count > 1)
+        {
+            joined = false;
+            for (int i = 0; i < dirty.Count && !joined; i++)
+                for (int j = i + 1; j < dirty.Count && !joined; j++)
+                {
+                    var a = dirty[i];
+                    var b = dirty[j];
+                    var u = SKRectI.Union(a, b);
+                    long waste = Area(u) - Area(a) - Area(b) + Area(SKRectI.Intersect(a, b));
+                    if (a.IntersectsWith(b) || waste <= Math.Max(Area(a), Area(b)) / 2 || dirty.Count > MaxRects)
+                    {
+                        dirty[i] = u;
+                        dirty.RemoveAt(j);
+                        joined = true;
+                    }
+                }
+        }
+    }
+
+    static long Area(SKRectI r) => r.IsEmpty ? 0 : (long)r.Width * r.Height;
+
+    public void Dispose()
+    {
+        foreach (var e in entries.Values) e.Picture?.Dispose();
+        entries.Clear();
+        previous.Clear();
+        drawn.Clear();
+        recorder.Dispose();
+        all = true;
+    }
+}

@@ -1,0 +1,324 @@
+using System.Numerics;
+using System.Reflection;
+using SkiaSharp;
+using Solvarra.Engine;
+using static Engine.Tests.UI.UiScene;
+
+namespace Engine.Tests.UI;
+
+/// <summary>The composer draws a frame only where something changed, and the result is the full frame's.</summary>
+public sealed class FrameComposerTests : IDisposable
+{
+    readonly HeadlessHost host = new();
+    readonly FrameComposer composer = new();
+    readonly FrameSurface target = new(540, 960);
+    static readonly SKRectI Whole = new(0, 0, 540, 960);
+
+    public void Dispose()
+    {
+        composer.Dispose();
+        target.Dispose();
+        host.Dispose();
+    }
+
+    sealed class Scene
+    {
+        public required GameObject Canvas;
+        public required RoundedRect Card, Far;
+        public required Label Title;
+        public required Image Picture;
+        public required Circle Clipped;
+        public required GameObject Group, Popup, Sheet;
+    }
+
+    // A little of everything: a gradient backdrop, a shadowed card, text with an outline, an image, a masked
+    // child, a faded group and a nested canvas sorted above the rest.
+    static Scene Build()
+    {
+        var canvas = Canvas();
+        var back = Add<RoundedRect>(canvas, "Back", new(540, 960), new(1080, 1920), Color.FromHex("#8c11ff"));
+        back.CornerRadius = 0;
+        back.GradientBottom = Color.FromHex("#2b2350");
+        var card = Add<RoundedRect>(canvas, "Card", new(300, 1500), new(300, 200), Color.FromHex("#ffab08"));
+        card.ShadowColor = new Color(0, 0, 0, 0.4f);
+        card.BorderWidth = 4;
+        var far = Add<RoundedRect>(canvas, "Far", new(900, 200), new(200, 200), Color.White);
+        var title = Add<Label>(canvas, "Title", new(540, 1800), new(900, 120), Color.White);
+        title.Text = "Solvarra";
+        title.FontSize = 80;
+        title.Alignment = TextAlignment.Center;
+        title.Outline = new TextOutline(4, Color.Black);
+        using var bmp = new SKBitmap(64, 64);
+        bmp.Erase(SKColors.SeaGreen);
+        var picture = Add<Image>(canvas, "Picture", new(800, 1000), new(200, 200));
+        picture.Sprite = Sprite.FromBitmap(bmp);
+        var window = Add<RoundedRect>(canvas, "Window", new(300, 800), new(300, 300), Color.FromHex("#12ACFA"));
+        window.GameObject.AddComponent<Mask>();
+        var clipped = Add<Circle>(window.GameObject, "Clipped", new(250, 150), new(200, 200), Color.FromHex("#e0524d"));
+        var group = Empty(canvas, "Group", new(540, 500), new(400, 200));
+        group.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        Add<RoundedRect>(group, "Faded", new(200, 100), new(400, 200), Color.FromHex("#3bb273"));
+        var popup = Empty(canvas, "Popup", new(540, 960), new(600, 400));
+        var sorting = popup.AddComponent<Canvas>();
+        sorting.OverrideSorting = true;
+        sorting.SortingOrder = 5;
+        var sheet = Add<RoundedRect>(popup, "Sheet", new(300, 200), new(600, 400), new Color(1, 1, 1, 0.8f)).GameObject;
+        return new Scene { Canvas = canvas, Card = card, Far = far, Title = title, Picture = picture, Clipped = clipped, Group = group, Popup = popup, Sheet = sheet };
+    }
+
+    bool Compose() => composer.Compose(target.Surface, Whole);
+
+    SKRectI Device(Graphic g)
+    {
+        var r = g.Transform.Rect;
+        var a = host.Input.ToWindow(g.Transform.TransformPoint(new Vector2(r.X, r.Y)));
+        var b = host.Input.ToWindow(g.Transform.TransformPoint(new Vector2(r.XMax, r.YMax)));
+        return new SKRectI((int)MathF.Min(a.X, b.X), (int)MathF.Min(a.Y, b.Y), (int)MathF.Ceiling(MathF.Max(a.X, b.X)), (int)MathF.Ceiling(MathF.Max(a.Y, b.Y)));
+    }
+
+    bool Covered(SKRectI r) => composer.Dirty.Any(d => d.Contains(r));
+
+    bool Touched(SKRectI r) => composer.Dirty.Any(d => d.IntersectsWith(r));
+
+    void AssertSameAsFullFrame()
+    {
+        host.Render();
+        using var full = host.Frame.PeekPixels();
+        using var mine = target.PeekPixels();
+        var a = full.GetPixelSpan<uint>();
+        var b = mine.GetPixelSpan<uint>();
+        int differ = 0;
+        for (int i = 0; i < a.Length; i++)
+        {
+            if (a[i] == b[i]) continue;
+            uint x = a[i], y = b[i];
+            for (int s = 0; s < 32; s += 8)
+                if (Math.Abs((int)((x >> s) & 255) - (int)((y >> s) & 255)) > 2) { differ++; break; }
+        }
+        Assert.True(differ == 0, $"{differ} pixels differ from a full frame");
+    }
+
+    [Fact]
+    public void A_still_scene_draws_once_and_then_never_again()
+    {
+        Build();
+        host.Step();
+        Assert.True(Compose());
+        Assert.Equal([Whole], composer.Dirty);
+        AssertSameAsFullFrame();
+        for (int i = 0; i < 30; i++)
+        {
+            host.Step();
+            Assert.False(Compose(), $"frame {i} drew {string.Join(", ", composer.Dirty)}");
+            Assert.Empty(composer.Dirty);
+            Assert.Equal(0, composer.Recorded);
+        }
+    }
+
+    public static TheoryData<string> Changes() => new()
+    {
+        "move", "colour", "text", "hide", "show", "fade", "image", "masked child", "tween", "scale",
+    };
+
+    // Each change redraws the changed element's old and new places, nothing far away, and lands on the full frame's pixels.
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void Each_change_redraws_only_where_it_shows(string change)
+    {
+        var s = Build();
+        host.Step();
+        Compose();
+        Graphic changed = s.Card;
+        var before = Device(changed);
+        switch (change)
+        {
+            case "move": s.Card.Transform.AnchoredPosition += new Vector2(60, -40); break;
+            case "colour": s.Card.Color = Color.FromHex("#e0524d"); break;
+            case "text": s.Title.Text = "Level 12"; changed = s.Title; break;
+            case "hide": s.Card.GameObject.SetActive(false); break;
+            case "show":
+                s.Card.GameObject.SetActive(false);
+                host.Step();
+                Compose();
+                s.Card.GameObject.SetActive(true);
+                break;
+            case "fade": s.Group.GetComponent<CanvasGroup>()!.Alpha = 0.9f; changed = s.Group.GetComponentInChildren<Graphic>()!; break;
+            case "image": s.Picture.Color = new Color(1, 1, 1, 0.3f); changed = s.Picture; break;
+            case "masked child": s.Clipped.Transform.AnchoredPosition += new Vector2(-30, 0); changed = s.Clipped; break;
+            case "tween":
+                var t = s.Card.Transform;
+                Tween.To(() => t.AnchoredPosition, v => t.AnchoredPosition = v, t.AnchoredPosition + new Vector2(0, 100), 0.5f);
+                break;
+            case "scale": s.Card.Transform.LocalScale = new Vector3(1.2f, 1.2f, 1); break;
+        }
+        if (changed != s.Card) before = Device(changed);
+        host.Step();
+        Assert.True(Compose(), "the change was drawn");
+        var after = Device(changed);
+        if (change == "text") Assert.True(Touched(after) && composer.Dirty.All(d => SKRectI.Inflate(after, 12, 12).Contains(d)),
+            $"only the text's ink in {after} redrawn: {string.Join(", ", composer.Dirty)}");
+        else if (change is not "hide") Assert.True(Covered(change == "masked child" ? SKRectI.Intersect(after, Device(s.Clipped.Transform.Parent!.GetComponent<Graphic>()!)) : after),
+            $"new place {after} redrawn: {string.Join(", ", composer.Dirty)}");
+        if (change is not "show" and not "masked child" and not "text") Assert.True(Covered(before), $"old place {before} redrawn: {string.Join(", ", composer.Dirty)}");
+        Assert.False(Touched(Device(s.Far)), $"a far element was redrawn: {string.Join(", ", composer.Dirty)}");
+        Assert.True(composer.Dirty.Sum(d => (long)d.Width * d.Height) < 540L * 960 / 3, "less than a third of the frame");
+        AssertSameAsFullFrame();
+        if (change == "tween")
+        {
+            // A running tween draws every frame until it ends, then the frame rests.
+            for (int i = 0; i < 28; i++) { host.Step(); Assert.True(Compose(), $"tween frame {i}"); }
+            host.StepSeconds(0.1f);
+            Compose();
+        }
+        host.Step();
+        Assert.False(Compose(), "after the change the scene is still again");
+        AssertSameAsFullFrame();
+    }
+
+    [Fact]
+    public void Changing_the_drawing_order_redraws_everything_and_a_new_area_too()
+    {
+        var s = Build();
+        host.Step();
+        Compose();
+        s.Card.GameObject.SetAsFirstSibling();
+        host.Step();
+        Assert.True(Compose());
+        Assert.Equal([Whole], composer.Dirty);
+        AssertSameAsFullFrame();
+        host.Step();
+        Assert.False(Compose());
+        composer.Invalidate();
+        Assert.True(Compose());
+        Assert.Equal([Whole], composer.Dirty);
+    }
+
+    [Fact]
+    public void A_particle_burst_draws_while_particles_fly_and_stops_with_them()
+    {
+        var s = Build();
+        var emitter = Add<ParticleEmitter>(s.Canvas, "Sparks", new(300, 300), new(10, 10));
+        emitter.LifetimeMin = emitter.LifetimeMax = 0.3f;
+        emitter.SetSeed(3);
+        host.Step();
+        Compose();
+        host.Step();
+        Assert.False(Compose());
+        emitter.Emit(10);
+        int drawn = 0;
+        for (int i = 0; i < 40; i++)
+        {
+            host.Step();
+            if (Compose()) drawn++;
+        }
+        Assert.InRange(drawn, 17, 20); // 0.3 s of flight at 60 frames a second, and the frame that clears them
+        Assert.Equal(0, emitter.ParticleCount);
+        AssertSameAsFullFrame();
+    }
+
+    // Every public setting of the engine's graphics is part of what decides their pixels.
+    [Fact]
+    public void Every_setting_of_a_graphic_redraws_it()
+    {
+        var canvas = Canvas();
+        using var bmp = new SKBitmap(8, 8);
+        var other = Sprite.FromBitmap(bmp);
+        var font = Resources.Exists("Fonts/MarvinRound.ttf") ? Resources.LoadFont("Fonts/MarvinRound.ttf") : null;
+        var checkedAny = new List<string>();
+        foreach (var type in new[] { typeof(RoundedRect), typeof(Circle), typeof(Image), typeof(Label) })
+        {
+            var go = new GameObject(type.Name, canvas);
+            Place(go, new(540, 960), new(400, 200));
+            Graphic g = type == typeof(RoundedRect) ? go.AddComponent<RoundedRect>() : type == typeof(Circle) ? go.AddComponent<Circle>()
+                : type == typeof(Image) ? go.AddComponent<Image>() : go.AddComponent<Label>();
+            if (g is Label l) l.Text = "Word";
+            host.Step();
+            composer.Invalidate();
+            Compose();
+            for (var t = type; t != typeof(Behaviour); t = t.BaseType!)
+                foreach (var p in t.GetProperties(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly))
+                {
+                    if (p.SetMethod is not { IsPublic: true } || p.Name == nameof(Graphic.RaycastTarget)) continue;
+                    var now = p.GetValue(g);
+                    object? next = now switch
+                    {
+                        float f => f is > 0.5f and <= 1f ? f - 0.3f : f + 7.5f, // fractions stay fractions
+                        bool b => !b,
+                        Color c => c with { G = c.G > 0.5f ? 0.2f : 0.8f },
+                        Vector2 v => v + new Vector2(3, 5),
+                        string str => str + "s",
+                        Enum e => Enum.GetValues(e.GetType()).Cast<object>().First(x => !x.Equals(e)),
+                        TextOutline o => new TextOutline(o.Width + 3, Color.Red),
+                        Sprite => other,
+                        null when p.PropertyType == typeof(Color?) => Color.Red,
+                        null when p.PropertyType == typeof(Sprite) => other,
+                        null when p.PropertyType == typeof(Font) => font,
+                        _ => throw new InvalidOperationException($"no other value for {type.Name}.{p.Name} ({p.PropertyType.Name})"),
+                    };
+                    if (next == null) continue;
+                    p.SetValue(g, next);
+                    host.Step();
+                    Assert.True(Compose(), $"{type.Name}.{p.Name} changed and nothing was drawn");
+                    checkedAny.Add($"{type.Name}.{p.Name}");
+                }
+            go.SetActive(false);
+        }
+        Assert.Contains("Image.FillAmount", checkedAny);
+        Assert.Contains("Label.Text", checkedAny);
+        Assert.Contains("RoundedRect.CornerRadius", checkedAny);
+    }
+
+    [Fact]
+    public void Around_a_narrower_game_area_the_sides_take_the_edge_colours_and_follow_changes_at_the_edge()
+    {
+        using var wide = new FrameSurface(1280, 1024);
+        var area = GameArea.Fit(1280, 1024);
+        Assert.Equal(new SKRectI(352, 0, 928, 1024), area);
+        using var host2 = new HeadlessHost(area.Width, area.Height);
+        var canvas = Canvas();
+        var back = Add<RoundedRect>(canvas, "Back", new(540, 960), new(1080, 1920), Color.FromHex("#8c11ff"));
+        back.CornerRadius = 0;
+        back.GradientBottom = Color.FromHex("#2b2350");
+        var bar = Add<RoundedRect>(canvas, "Bar", new(540, 1700), new(1080, 400), Color.FromHex("#ffab08"));
+        bar.CornerRadius = 0;
+        var middle = Add<Circle>(canvas, "Middle", new(540, 960), new(200, 200), Color.White);
+        host2.Step();
+        Assert.True(composer.Compose(wide.Surface, area));
+        Assert.Equal(new SKRectI(0, 0, 1280, 1024), composer.Dirty.Aggregate(SKRectI.Union));
+        int barY = (int)(1024 - 1700 / 1920f * 1024);
+        using (var px = wide.PeekPixels())
+        {
+            // The sides continue the edges: the bar's gold beside the bar, the gradient lower down, alike left and right.
+            Assert.Equal(px.GetPixelColor(10, barY), px.GetPixelColor(1270, barY));
+            Assert.True(Near(ToColor(px.GetPixelColor(10, barY)), ToColor(px.GetPixelColor(area.Left, barY)), 0.08f), "gold beside the bar");
+            Assert.True(Near(ToColor(px.GetPixelColor(10, 900)), ToColor(px.GetPixelColor(area.Left, 900)), 0.03f), "the gradient beside the lower half");
+            Assert.Equal(SKColors.White, px.GetPixelColor(640, 512));
+        }
+        // A change in the middle leaves the sides alone; one at the edge carries on outwards.
+        middle.Color = Color.Red;
+        host2.Step();
+        Assert.True(composer.Compose(wide.Surface, area));
+        Assert.All(composer.Dirty, d => Assert.True(d.Left >= area.Left && d.Right <= area.Right, $"{d} stays inside"));
+        bar.Color = Color.FromHex("#3bb273");
+        host2.Step();
+        Assert.True(composer.Compose(wide.Surface, area));
+        Assert.Contains(composer.Dirty, d => d.Left == 0);
+        Assert.Contains(composer.Dirty, d => d.Right == 1280);
+        using (var px = wide.PeekPixels())
+            Assert.True(Near(ToColor(px.GetPixelColor(5, barY)), Color.FromHex("#3bb273"), 0.08f), "green beside the bar now");
+    }
+
+    static Color ToColor(SKColor c) => new(c.Red / 255f, c.Green / 255f, c.Blue / 255f, c.Alpha / 255f);
+
+    [Theory]
+    [InlineData(540, 960, 0, 0, 540, 960)]
+    [InlineData(1080, 1920, 0, 0, 1080, 1920)]
+    [InlineData(1280, 1024, 352, 0, 576, 1024)]
+    [InlineData(900, 600, 281, 0, 338, 600)]
+    [InlineData(540, 1200, 0, 120, 540, 960)]
+    [InlineData(1, 1, 0, 0, 1, 1)]
+    public void The_game_area_is_the_largest_centred_portrait_rectangle(int w, int h, int x, int y, int aw, int ah)
+    {
+        Assert.Equal(SKRectI.Create(x, y, aw, ah), GameArea.Fit(w, h));
+    }
+}
