@@ -1,4 +1,5 @@
 using Game.Tests.Menu;
+using Game.Tests.Play;
 using Solvarra.Engine;
 using TuvoGames;
 using TuvoGames.Gameplay;
@@ -86,6 +87,7 @@ public sealed class DailyChallengeSceneTests : IDisposable
         int gold = Wallet.GoldAmount;
         Assert.True(s.Host.StepUntil(() => Calendar.collectButton!.Transform.LocalScale.X > 0.99f, 20), "the gift was not offered");
         s.Keep("daily-gift-EN");
+        Assert.True(Sight.PixelsOf(s.Host, Wand.Instance!.GameObject) == 0, "the wand shows over the gift");
         s.Click(Calendar.collectButton!);
         Assert.True(s.Host.StepUntil(() => Wallet.GoldAmount > gold, 5), "the gift paid nothing");
         Assert.Contains((Wallet.GoldAmount - gold) / 2, GemConfig.GetProfile().BackgroundChangeRewards);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Tests.Play;
 using Game.Tests.Startup;
 using Solvarra.Engine;
 using Solvarra.Platform.Database;
@@ -86,6 +87,15 @@ public sealed class LevelRingTests : IDisposable
         Assert.True(Until(() => !Bootstrap.IsGameplayLocked, 10), "play stays locked");
     }
 
+    void PlayLevel6In(Language language)
+    {
+        LSh.Language = language;
+        AS.Language = language;
+        Start(6);
+        TextLocalisation.SetLanguage(language);
+        PlayFromMenu();
+    }
+
     // Every board word goes in through the broker, as a drag hands it over.
     static void SolveLevel()
     {
@@ -125,11 +135,7 @@ public sealed class LevelRingTests : IDisposable
     [InlineData(Language.JPK)]
     public void The_ring_speaks_the_players_language(Language language)
     {
-        LSh.Language = language;
-        AS.Language = language;
-        Start(6);
-        TextLocalisation.SetLanguage(language);
-        PlayFromMenu();
+        PlayLevel6In(language);
         SolveLevel();
         Assert.True(Until(() => Ring is { } r && r.textAnimator!.PlainText.Length > 0, 8), "no title");
         host.StepSeconds(0.6f);
@@ -139,6 +145,29 @@ public sealed class LevelRingTests : IDisposable
         Keep($"ring-continue-{language}");
         Assert.True(ring.buttonText!.PlainText.Contains('7') || ring.buttonText.PlainText.Contains('٧'), ring.buttonText.PlainText);
         Assert.DoesNotContain("LEVEL", ring.buttonText.PlainText);
+    }
+
+    [Theory]
+    [InlineData(Language.EN)]
+    [InlineData(Language.AR)]
+    public void Nothing_of_the_play_screen_shows_through_the_ring(Language language)
+    {
+        PlayLevel6In(language);
+        host.StepSeconds(1f);
+        var wand = Wand.Instance!.GameObject;
+        Assert.True(Sight.PixelsOf(host, wand) > 0, "the wand is not on the play screen");
+        GameObject[] row = [wand, Shuffle.Instance!.GameObject, Hint.Instance!.GameObject, TargetedHint.Instance!.GameObject,
+            LuckyWheelButton.Instance!.GameObject, BonusWordsButton.Instance!.GameObject];
+        SolveLevel();
+        Assert.True(Until(() => Ring is { } r && r.button!.GameObject.ActiveSelf && r.buttonCanvas!.Alpha > 0.99f, 12), "no Continue");
+        Keep($"ring-over-play-{language}");
+        foreach (var part in row) Assert.True(Sight.PixelsOf(host, part) == 0, $"{part.Name} shows through the ring");
+
+        // The next level brings the wand back at full size.
+        Click(Ring!.button!.GameObject);
+        Assert.True(Until(() => Ring == null && Bootstrap.CurrentBroker?.LevelInformation?.LevelId == 7, 10), "level 7 did not open");
+        Assert.True(wand.ActiveInHierarchy);
+        Assert.Equal(1f, wand.Transform.LocalScale.X, 3);
     }
 
     [Fact]

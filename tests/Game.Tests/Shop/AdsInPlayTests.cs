@@ -111,9 +111,14 @@ public sealed class AdsInPlayTests : IDisposable
         panel.Close();
         host.StepSeconds(1f);
         Keep($"ads-after-interstitial-{language}");
-        // The level-complete ring came up behind the ad; its Continue leads to the next level.
+        // The level-complete ring came up behind the ad and covers the screen without the banner; its
+        // Continue leads to the next level, which shows the banner again.
+        Assert.True(StepUntilReal(() => Scene.FindObjectOfType<EndGameProgressItem>() != null, 5), "no ring after the level");
+        Assert.False(AdsService.Instance.Banner.IsVisible);
+        Assert.False(offers.LocalBanners.IsShowing(banner));
         Assert.True(StepUntilReal(() => ContinuedFromTheRing() && Bootstrap.CurrentBroker?.LevelInformation?.LevelId == 14
             && !Bootstrap.IsGameplayLocked));
+        Assert.True(StepUntilReal(() => AdsService.Instance.Banner.IsVisible, 5), "the next level shows no banner");
         // The rewarded ad went out with the completed level, the interstitial with the next level's start.
         Assert.Equal(1, Assert.Single(SentAnalytics.Events("puzzleCompleted")).GetProperty("rewarded_count").GetInt32());
         Assert.Equal(1, SentAnalytics.Events("gameStart")[^1].GetProperty("inter_count").GetInt32());

@@ -74,5 +74,8 @@ public class Wand : GameplayActionButton<Wand>
         Hint.ShowPrice(price, PowerUpType.Wand, below: 1);
     }
 
+    /// <summary>Leaves with the action row when the level is cleared away (in-back, as the row's buttons do).</summary>
+    public void Hide() => ScaleOut();
+
     public void Glow() => glow?.SetActive(true);
 }

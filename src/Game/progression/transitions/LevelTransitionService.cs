@@ -37,6 +37,8 @@ public class LevelTransitionService : TuvoSingleton<LevelTransitionService>
     EndGameProgressItem NewRing()
     {
         var canvas = CanvasService.Exists && CanvasService.Instance!.DefaultCanvas is { } c ? c.GameObject : Scene.FindObjectOfType<Canvas>()!.GameObject;
+        // The ring covers the whole screen, as the covering popups do: the banner makes way until the next game shows it.
+        if (AdsService.Exists) AdsService.Instance!.HideBanners();
         return RingParts.Build(canvas);
     }
 
