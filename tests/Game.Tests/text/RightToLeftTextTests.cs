@@ -7,6 +7,7 @@ public class RightToLeftTextTests
     [Theory]
     [InlineData("שלום עולם", "םלוע םולש")]
     [InlineData("שלב 25", "25 בלש")]
+    [InlineData("+25 זהב", "בהז 25+")]       // a leading number with its sign stays at the right, where the line starts
     [InlineData("123", "123")]
     [InlineData("אני (כאן)", "(ןאכ) ינא")]
     [InlineData("שלום\nעולם", "םולש\nםלוע")]
@@ -43,6 +44,8 @@ public class RightToLeftTextTests
         // marks are dropped, digits become Arabic-Indic and keep their order.
         Assert.Equal(RightToLeftText.Arabic("سلام"), RightToLeftText.Arabic("سَلَامٌ"));
         Assert.Equal("\u0662\u0665 \uFEE1\uFEFC\uFEB3", RightToLeftText.Arabic("سلام 25"));
+        // an offer: the signed amount first, so at the right, the sign on its outer side.
+        Assert.Equal("\uFEE1\uFEFC\uFEB3 \u0662\u0665+", RightToLeftText.Arabic("+25 سلام"));
     }
 
     [Fact]

@@ -29,8 +29,8 @@ public class TextExtensionsTests
         // The plain form: the font test restores font, spacing and size in EN, leaves them in RU.
         var counter = scene.Label("counter");
         counter.LineSpacing = 20;
-        TextExtensions.SetText(counter, "25", Language.AR, comfortaaOn: false);
-        Assert.Equal("\u0662\u0665", counter.Text);
+        TextExtensions.SetText(counter, "25 ذهب", Language.AR, comfortaaOn: false);
+        Assert.EndsWith(" \u0662\u0665", counter.Text);
         TextExtensions.SetText(counter, "25", Language.RU, comfortaaOn: false);
         Assert.Same(scene.Fonts.ArabicAsset, counter.Font);
         Assert.Equal(2f, counter.LineSpacing, 3);
@@ -154,6 +154,61 @@ public class TextExtensionsTests
         Assert.Equal(1, calls);
         // Read top to bottom, the lines now start with the first logical words.
         Assert.Equal(RightToLeftText.Hebrew("אבגדהו זחטיכל"), label.Text.Split('\n')[0]);
+    }
+
+    [Fact]
+    public void AnArabicCounterKeepsTheLabelsFaceAndSize()
+    {
+        using var scene = new TextTestScene();
+        TextTestScene.SetLanguage(Language.AR);
+        (float size, string text) Shown(Language language, string text)
+        {
+            var counter = scene.Label("counter-" + language, width: 150, height: 90, size: 56);
+            counter.AutoSize = true;
+            counter.MinSize = 32;
+            counter.MaxSize = 56;
+            TextExtensions.SetText(counter, text, language, comfortaaOn: false);
+            Assert.Same(scene.Label("face").Font, counter.Font);
+            return (counter.FontSizeUsed, counter.Text);
+        }
+        var english = Shown(Language.EN, "1234");
+        var arabic = Shown(Language.AR, "1234");
+        // Arabic-Indic digits, drawn at the size the counter has in English.
+        Assert.Equal("\u0661\u0662\u0663\u0664", arabic.text);
+        Assert.Equal(english.size, arabic.size, 1);
+        var word = scene.Label("word");
+        TextExtensions.SetText(word, "ذهب", Language.AR);
+        Assert.Same(scene.Fonts!.ArabicAsset, word.Font);
+    }
+
+    [Theory]
+    [InlineData(Language.HE, "אבג דהו זחט יכל מנס\nעפצ קרש")]
+    [InlineData(Language.AR, "كتب قلم بيت باب نور\nشمس قمر")]
+    public void WrappedParagraphsReadTopToBottomWithTheShortLineLast(Language language, string text)
+    {
+        using var scene = new TextTestScene();
+        TextTestScene.SetLanguage(language);
+        var probe = scene.Label("probe");
+        probe.WordWrap = false;
+        TextExtensions.SetText(probe, string.Join(' ', text.Split(' ').Take(4)), language);
+        // Four words of equal length: room for two of them, not three.
+        float two = probe.PreferredWidth * 0.65f;
+        GameObject.Destroy(probe.GameObject);
+        var label = scene.Label("rtl", width: two, height: 900);
+        label.WordWrap = true;
+        TextExtensions.SetText(label, text, language);
+        scene.Host.Step();
+
+        string[] lines = label.Text.Split('\n');
+        Assert.Equal(lines.Length, label.LineCount);   // every line fits: none wraps again
+        // The first line holds the first logical words; the paragraph's short line comes last.
+        var prepared = text.Split('\n').Select(p => language == Language.HE ? RightToLeftText.Hebrew(p) : RightToLeftText.Arabic(p)).ToArray();
+        var firstParagraph = prepared[0].Split(' ').Reverse().ToArray();
+        Assert.Equal(new[] { 2, 2, 1, 2 }, lines.Select(l => l.Split(' ').Length).ToArray());
+        Assert.Equal(new[] { firstParagraph[1], firstParagraph[0] }, lines[0].Split(' '));
+        Assert.Equal(new[] { firstParagraph[4] }, lines[2].Split(' '));
+        Assert.Equal(prepared[1], lines[3]);
+        if (language == Language.HE) Assert.Equal("אבג דהו", RightToLeftText.Hebrew(lines[0]));
     }
 
     [Fact]

@@ -28,11 +28,17 @@ public class TextPreparationTests
         Assert.Equal("abc", TextExtensions.ReplaceFirst("abc", "x", "y"));
     }
 
+    // Widths in characters. Display order: the paragraph's last word is its first logical word, so
+    // lines fill from the end and the short line is the last one; the text's own line breaks stay.
     [Theory]
-    [InlineData("w1 w2 w3 w4 w5 w6 w7", new[] { 2, 3, 2 }, "w6 w7\nw3 w4 w5\nw1 w2")]
-    [InlineData("w1 w2 w3 w4 w5", new[] { 2, 2 }, "w3 w4 w5\nw1 w2")]   // left-over words join the last line
-    [InlineData("w1 w2 w3", new[] { 2, 3 }, "w3\nw1 w2")]               // fewer words than counted
-    [InlineData("w1 w2", new[] { 2, 0 }, "w1 w2")]                      // empty lines are dropped
-    public void RightToLeftLinesAreRebuiltInReverseOrder(string prepared, int[] words, string expected) =>
-        Assert.Equal(expected, TextExtensions.ReflowRightToLeft(prepared, words));
+    [InlineData("w1 w2 w3 w4 w5 w6 w7", 5, "w6 w7\nw4 w5\nw2 w3\nw1")]
+    [InlineData("w1 w2 w3 w4 w5", 8, "w3 w4 w5\nw1 w2")]
+    [InlineData("a1 a2 a3\nb1 b2", 5, "a2 a3\na1\nb1 b2")]         // each paragraph on its own, in order
+    [InlineData("a1\r\n\nb1 b2 b3", 5, "a1\n\nb2 b3\nb1")]      // a blank line stays, carriage returns go
+    [InlineData("w1  w2 ", 10, "w1 w2")]                            // runs of spaces collapse
+    [InlineData("longword a", 3, "a\nlongword")]                    // a word wider than the line keeps a line of its own
+    [InlineData("a1 a2 a3\nb1", 0, "a1 a2 a3\nb1")]                // no width: only the text's own breaks
+    [InlineData("", 5, "")]
+    public void RightToLeftLinesAreRebuiltTopToBottom(string prepared, float width, string expected) =>
+        Assert.Equal(expected, TextExtensions.ReflowRightToLeft(prepared, line => line.Length, width));
 }

@@ -99,7 +99,7 @@ public class FontService : TuvoSingleton<FontService>
 
     /// <summary>
     /// Waits for the renderer to lay the text out (at most three frames); a text that wrapped into two
-    /// or more lines is rebuilt with its lines in reverse order, so it reads top to bottom.
+    /// or more lines is rebuilt as explicit lines that read top to bottom.
     /// </summary>
     IEnumerator Reflow(Label element, string text, Action? onComplete)
     {
@@ -119,7 +119,22 @@ public class FontService : TuvoSingleton<FontService>
             onComplete?.Invoke();
             yield break;
         }
-        element.Text = TextExtensions.ReflowRightToLeft(text, element.LineWordCounts);
+        element.Text = TextExtensions.ReflowRightToLeft(text, LineWidth(element), element.Layout.Width);
         onComplete?.Invoke();
+    }
+
+    /// <summary>The width a line takes on the label, unwrapped, at the size the label was laid out at.</summary>
+    static Func<string, float> LineWidth(Label element)
+    {
+        var probe = new TextLayout
+        {
+            Font = element.Font, RichText = element.RichText, Bold = element.Bold,
+            FontSize = element.FontSizeUsed, WordWrap = false, AutoSize = false,
+        };
+        return line =>
+        {
+            probe.Text = line;
+            return probe.LineCount == 0 ? 0 : probe.TextSize.Width;
+        };
     }
 }

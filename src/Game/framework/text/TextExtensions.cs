@@ -107,13 +107,24 @@ public static partial class TextExtensions
                 if (reverse) text = RightToLeftText.Hebrew(text);
                 return true;
             case Language.AR:
-                element.Font = FontService.Instance!.GetAsset(Language.AR);
+                // The Arabic face's line box is tall (room for marks above and below), so a counter or a
+                // price in it shrinks to fit; a text without Arabic letters keeps the label's face, whose
+                // fallback draws the Arabic-Indic digits at the label's full size.
+                element.Font = HasArabicLetter(text) ? FontService.Instance!.GetAsset(Language.AR) : OriginalFontAssets[key];
                 if (reverse) text = RightToLeftText.Arabic(text);
                 element.LineSpacing = OriginalLineSpacings[key] * 0.1f;
                 return true;
             default:
                 return false;
         }
+    }
+
+    static bool HasArabicLetter(string text)
+    {
+        foreach (char c in text)
+            if (char.IsLetter(c) && c is >= '\u0600' and <= '\u06FF' or >= '\u0750' and <= '\u077F' or >= '\uFB50' and <= '\uFDFF' or >= '\uFE70' and <= '\uFEFF')
+                return true;
+        return false;
     }
 
     /// <summary>Records the label's font, line spacing and largest auto-size the first time it is seen.</summary>
@@ -213,31 +224,37 @@ public static partial class TextExtensions
     }
 
     /// <summary>
-    /// A display-order right-to-left text that the renderer wrapped into lines reads bottom to top;
-    /// this rebuilds it as explicit lines in reverse order, each holding the words the renderer put
-    /// on it.
+    /// A display-order right-to-left text wrapped by a left-to-right renderer reads bottom to top and
+    /// fills its lines from the wrong end (the short line comes first). This rebuilds it as explicit
+    /// lines: each paragraph (the text's own line breaks stay, in their order) is wrapped again from
+    /// its last display word, which is its first logical word, so the first line is full and the
+    /// last one short. <paramref name="width"/> measures a line as the label would draw it.
     /// </summary>
-    public static string ReflowRightToLeft(string prepared, IReadOnlyList<int> wordsPerLine)
+    public static string ReflowRightToLeft(string prepared, Func<string, float> width, float lineWidth)
     {
-        string[] words = prepared.Split(' ');
-        var lines = new List<List<string>>();
-        int next = 0;
-        foreach (int count in wordsPerLine)
+        if (lineWidth <= 0) lineWidth = float.PositiveInfinity;   // an unbounded label only breaks where the text does
+        var sb = new StringBuilder(prepared.Length + 8);
+        bool first = true;
+        foreach (string paragraph in prepared.Split('\n'))
         {
-            int take = Math.Max(0, Math.Min(count, words.Length - next));
-            lines.Add(words.Skip(next).Take(take).ToList());
-            next += take;
-        }
-        if (lines.Count == 0) lines.Add(new List<string>());
-        lines[^1].AddRange(words.Skip(next));
-        lines.Reverse();
-        var sb = new StringBuilder(prepared.Length + lines.Count);
-        foreach (var line in lines)
-        {
-            string joined = string.Join(' ', line);
-            if (string.IsNullOrWhiteSpace(joined)) continue;
-            if (sb.Length > 0) sb.Append('\n');
-            sb.Append(joined);
+            string[] words = paragraph.TrimEnd('\r').Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            var lines = new List<string>();
+            int end = words.Length;
+            while (end > 0)
+            {
+                // The line ends at words[end - 1] and grows to the left while it fits; one word always fits.
+                int start = end - 1;
+                while (start > 0 && width(string.Join(' ', words, start - 1, end - start + 1)) <= lineWidth + 0.01f) start--;
+                lines.Add(string.Join(' ', words, start, end - start));
+                end = start;
+            }
+            if (lines.Count == 0) lines.Add("");
+            foreach (string line in lines)
+            {
+                if (!first) sb.Append('\n');
+                sb.Append(line);
+                first = false;
+            }
         }
         return sb.ToString().Trim(' ').Trim('\n').Trim('\r').Trim('\t');
     }

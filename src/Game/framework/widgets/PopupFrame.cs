@@ -44,7 +44,6 @@ public static class PopupFrame
         titleT.OffsetMin = new Vector2(30, 8);
         titleT.OffsetMax = new Vector2(-30, -8);
         var label = titleT.GameObject.AddComponent<Label>();
-        label.Text = title;
         label.Font = TitleFont();
         label.Bold = true;
         label.FontSize = 60;
@@ -54,6 +53,7 @@ public static class PopupFrame
         label.Color = Color.White;
         label.Alignment = TextAlignment.Center;
         label.RaycastTarget = false;
+        TextExtensions.SetText(label, title, AS.Language);
 
         var button = CloseDisc(content.GameObject, new Vector2(-14, -14), 100);
         var closeT = button.Transform;

@@ -57,8 +57,8 @@ public class BonusWordsPopupView : GamePopupView<BonusWordsPopupView>
         bool full = cache?.IsFull ?? false;
         if (goldAmountText != null) goldAmountText.Text = string.Format(CultureInfo.InvariantCulture, "x{0}", cap);
         string collect = TextLocalisation.Text(TextNames.CollectText, true);
-        if (collectText != null) collectText.Text = collect;
-        if (x2collectText != null) x2collectText.Text = collect + " X2";
+        if (collectText != null) TextExtensions.SetText(collectText, collect, AS.Language);
+        if (x2collectText != null) TextExtensions.SetText(x2collectText, collect + " X2", AS.Language);
         collectButtons?.SetActive(full);
         notFullBuffer?.SetActive(full);
         descText?.SetActive(!full);
@@ -291,12 +291,14 @@ public class BonusWordsPopupView : GamePopupView<BonusWordsPopupView>
         var balloonShape = balloonT.GameObject.AddComponent<RoundedRect>();
         balloonShape.CornerRadius = 40;
         balloonShape.Color = ActionUi.Purple;
-        ActionUi.Text(balloonT.GameObject, "Text", TextLocalisation.Text(TextNames.CollectText, true), 40, Color.White, new Vector2(0.5f), new Vector2(400, 70), bold: true);
+        var balloonText = ActionUi.Text(balloonT.GameObject, "Text", "", 40, Color.White, new Vector2(0.5f), new Vector2(400, 70), bold: true);
+        TextExtensions.SetText(balloonText, TextLocalisation.Text(TextNames.CollectText, true), AS.Language);
         var balloon = balloonT.GameObject.AddComponent<CanvasGroup>();
         balloon.BlocksRaycasts = false;
 
-        var (report, _) = ActionUi.Pill(body, "ReportButton", TextLocalisation.Text(TextNames.ReportMissingText), Color.FromHex("#e0524d"),
+        var (report, reportLabel) = ActionUi.Pill(body, "ReportButton", "", Color.FromHex("#e0524d"),
             new Vector2(0.5f, 0), new Vector2(420, 90), new Vector2(0, 24));
+        TextExtensions.SetText(reportLabel, TextLocalisation.Text(TextNames.ReportMissingText), AS.Language);
 
         popup.popupSize = PopupSize.Medium;
         popup.buttonCanvas = canvas;

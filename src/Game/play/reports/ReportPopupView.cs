@@ -45,10 +45,12 @@ public abstract class ReportPopupView<T> : GamePopupView<T> where T : ReportPopu
     /// <summary>The send button and, under it, the button to the other report popup.</summary>
     protected static (Button report, Button other) BuildButtons(GameObject body, string otherName, TextNames otherText)
     {
-        var (report, _) = ActionUi.Pill(body, "ReportButton", TextLocalisation.Text(TextNames.SendText), ActionUi.Green,
+        var (report, reportLabel) = ActionUi.Pill(body, "ReportButton", "", ActionUi.Green,
             new Vector2(0.5f, 0), new Vector2(420, 110), new Vector2(0, 150));
-        var (other, _) = ActionUi.Pill(body, otherName, TextLocalisation.Text(otherText), ActionUi.Purple,
+        var (other, otherLabel) = ActionUi.Pill(body, otherName, "", ActionUi.Purple,
             new Vector2(0.5f, 0), new Vector2(420, 90), new Vector2(0, 30));
+        TextExtensions.SetText(reportLabel, TextLocalisation.Text(TextNames.SendText), AS.Language);
+        TextExtensions.SetText(otherLabel, TextLocalisation.Text(otherText), AS.Language);
         return (report, other);
     }
 }

@@ -37,8 +37,9 @@ static class PowerUpTutorial
         frame.Title.GameObject.Parent?.SetActive(false);
         var body = frame.Body.GameObject;
         var picture = ActionUi.Rect("Picture", body, new Vector2(0.5f, 1), new Vector2(764, 470), new Vector2(0, -245));
-        var (button, _) = ActionUi.Pill(body, "GotItButton", TextLocalisation.Text(TextNames.GotItText), ActionUi.Green,
+        var (button, label) = ActionUi.Pill(body, "GotItButton", "", ActionUi.Green,
             new Vector2(0.5f, 0), new Vector2(420, 120), new Vector2(0, 70));
+        TextExtensions.SetText(label, TextLocalisation.Text(TextNames.GotItText), AS.Language);
         var group = button.GameObject.AddComponent<CanvasGroup>();
         return (picture, button, group);
     }

@@ -166,8 +166,9 @@ public class WelcomeGiftView : GamePopupView<WelcomeGiftView>
         ActionUi.Text(box.GameObject, "x1a", "X 1", 44, ActionUi.Ink, new Vector2(0.5f), new Vector2(200, 60), new Vector2(-220, -100), bold: true);
         ActionUi.Text(box.GameObject, "x1b", "X 1", 44, ActionUi.Ink, new Vector2(0.5f), new Vector2(200, 60), new Vector2(0, -100), bold: true);
         var gold = ActionUi.Text(box.GameObject, "GoldAmount", "X 0", 44, ActionUi.Ink, new Vector2(0.5f), new Vector2(200, 60), new Vector2(220, -100), bold: true);
-        var (claim, _) = ActionUi.Pill(body, "ClaimButton", TextLocalisation.Text(TextNames.ClaimText), ActionUi.Green,
+        var (claim, claimLabel) = ActionUi.Pill(body, "ClaimButton", "", ActionUi.Green,
             new Vector2(0.5f, 0), new Vector2(420, 120), new Vector2(0, 80));
+        TextExtensions.SetText(claimLabel, TextLocalisation.Text(TextNames.ClaimText), AS.Language);
         popup.popupSize = PopupSize.Medium;
         popup.claimButton = claim;
         popup.goldAmountText = gold;
