@@ -61,8 +61,9 @@ public class UiProbe : Behaviour
             ["mode"] = Bootstrap.GameMode.ToString(),
             ["locked"] = Bootstrap.IsGameplayLocked,
             ["finished"] = Bootstrap.IsLevelFinished,
-            ["buttons"] = Scene.FindObjectsOfType<Button>()
-                .Where(b => b.IsInteractable())
+            // Switches too: the language list's rows are switches.
+            ["buttons"] = Scene.FindObjectsOfType<Selectable>()
+                .Where(b => b is Button or Toggle && b.IsInteractable())
                 .Select(b => new Dictionary<string, object?>
                 {
                     ["name"] = b.GameObject.Name,

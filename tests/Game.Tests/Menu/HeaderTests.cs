@@ -99,9 +99,10 @@ public sealed class HeaderTests
         nav.CloseAllPopups();
         scene.Host.StepSeconds(1); // the shade goes with the last popup
 
-        // No settings popup in this scene yet: the button asks for it by name and the miss is logged.
+        // The button asks for the settings popup by name; a second press while it is up opens nothing more.
         scene.Click(header.settingsButton!);
-        Assert.False(nav.IsAnyPopupOpen);
-        Assert.True(scene.State.Log.Contains("no popup SettingsPopupView"));
+        Assert.True(nav.IsOpen<SettingsPopupView>());
+        header.Settings();
+        Assert.Equal(1, nav.CurrentPopupCount);
     }
 }

@@ -207,8 +207,11 @@ public sealed class PlayEndToEndTests
             if (ui is { } u && (u.GetProperty("popup").ValueKind != JsonValueKind.Null
                 || u.GetProperty("buttons").EnumerateArray().Any(b => b.GetProperty("name").GetString() == "Consent")))
             {
-                var confirm = u.GetProperty("buttons").EnumerateArray()
-                    .FirstOrDefault(b => b.GetProperty("name").GetString() is "Confirm" or "Accept" or "Agree" or "Ok" or "OK" or "Consent");
+                var buttons = u.GetProperty("buttons").EnumerateArray().ToList();
+                var confirm = buttons.FirstOrDefault(b => b.GetProperty("name").GetString() is "Confirm" or "Accept" or "Agree" or "Ok" or "OK" or "Consent");
+                // The language list shows its confirm button once a language is picked.
+                if (confirm.ValueKind != JsonValueKind.Object)
+                    confirm = buttons.FirstOrDefault(b => b.GetProperty("name").GetString() == "LanguageEN");
                 if (confirm.ValueKind == JsonValueKind.Object)
                 {
                     s.Click(confirm.GetProperty("at"));

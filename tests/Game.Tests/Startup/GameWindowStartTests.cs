@@ -22,13 +22,16 @@ public class GameWindowStartTests
         var dir = Directory.CreateTempSubdirectory("solvarra-start-e2e");
         try
         {
-            // First run: the language popup; its OK button sits at half the width, 86 % down the window; then
+            // First run: the language popup; English is the eighth row of the left column (29 % across, 45 % down),
+            // and the confirm button that then shows sits at half the width, 86 % down the window; then
             // the consent form, whose Consent button sits two thirds down.
             // Second run: a returning player, who ends on the menu with the wheel popup.
             var script = """
                 "$1" > "$2/first.log" 2>&1 & game=$!
-                sleep 2
+                sleep 3
                 eval "$(xdotool search --sync --name Solvarra getwindowgeometry --shell)"
+                xdotool mousemove $((X + WIDTH * 29 / 100)) $((Y + HEIGHT * 45 / 100)) click 1
+                sleep 1
                 xdotool mousemove $((X + WIDTH / 2)) $((Y + HEIGHT * 86 / 100)) click 1
                 sleep 3
                 xdotool mousemove $((X + WIDTH / 2)) $((Y + HEIGHT * 667 / 1000)) click 1

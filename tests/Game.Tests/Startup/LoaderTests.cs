@@ -125,7 +125,7 @@ public sealed class LoaderTests : IDisposable
         Assert.Equal(0f, InitialLoadingView.Instance!.SliderAlpha);
 
         var popup = LanguagePopupView.Instance!;
-        popup.Choose(Language.FR);
+        popup.SetCurrentLanguage(Language.FR);
         popup.OnConfirmClick();
         Assert.True(host.StepUntil(() => Navigation.CurrentScreen is GameplayView, 10));
         Assert.Equal(2, calls.Count(c => c == "run first") - 1);

@@ -67,7 +67,7 @@ public sealed class StartupTasksTests : IDisposable
         host.StepSeconds(1);
         Keep("language-popup");
         var language = Navigation.GetPopup<LanguagePopupView>()!;
-        language.Choose(Language.FR);
+        language.SetCurrentLanguage(Language.FR);
         language.OnConfirmClick();
 
         Assert.True(Until(() => ConsentFormView.Current != null, 30));
@@ -156,7 +156,7 @@ public sealed class StartupTasksTests : IDisposable
         host.StepSeconds(5);
         Assert.False(done);
         var terms = Navigation.GetPopup<TermsAndConditionView>()!;
-        if (accept) terms.Accept(); else terms.Reject();
+        if (accept) terms.OnAcceptClicked(); else terms.OnRejectClicked();
         Assert.True(host.StepUntil(() => done, 5));
         Assert.Equal(expected, LS.Get(SKe.BrazilLGPDConsent));
         Assert.Equal(accept, BrazilLGPDConsentTask.ConsentResult);

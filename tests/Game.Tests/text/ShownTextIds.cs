@@ -58,6 +58,11 @@ public static class ShownTextIds
         TextNames.ShopBestValueText, TextNames.MembershipTitleText, TextNames.SubscribeText, TextNames.PrivacyPolicyText,
         TextNames.TermsOfUseText, TextNames.DailyGiftTitleText, TextNames.PurchaseDialogTitleText, TextNames.PurchaseBuyText,
         TextNames.PurchaseFailText, TextNames.weeklyPay, TextNames.paywallBenefits, TextNames.golden13, TextNames.ingame264,
+        // settings, language list, terms, rating and feedback
+        TextNames.SettingsText, TextNames.SoundText, TextNames.NotificationsText, TextNames.LanguageText,
+        TextNames.FeedbackText, TextNames.PrivacyText, TextNames.RestorePurchasesText, TextNames.ConfirmText,
+        TextNames.TermsText, TextNames.RateQuestionText, TextNames.NoText, TextNames.RateNegative1Text,
+        TextNames.FeedbackHintText,
         // month names
         TextNames.multitext65, TextNames.multitext66, TextNames.multitext67, TextNames.multitext68,
         TextNames.multitext69, TextNames.multitext70, TextNames.multitext71, TextNames.multitext72,

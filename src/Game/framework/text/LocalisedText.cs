@@ -20,6 +20,15 @@ public class LocalisedText : LanguageFollowingText
     /// <summary>Largest font size the font test may give; -1 for no limit.</summary>
     public int MaxSize = -1;
 
+    /// <summary>Gives a label built in code the text of an id, put back on every language change.</summary>
+    public static LocalisedText Attach(Label label, TextNames key)
+    {
+        var text = label.GameObject.GetComponent<LocalisedText>() ?? label.GameObject.AddComponent<LocalisedText>();
+        text.Key = key;
+        if (text.IsActiveAndEnabled) text.SetText();
+        return text;
+    }
+
     public override void Awake()
     {
         if (!string.IsNullOrEmpty(TextName))

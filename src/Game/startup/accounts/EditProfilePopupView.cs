@@ -74,6 +74,9 @@ public class EditProfilePopupView : GamePopupView<EditProfilePopupView>
         confirmButton = ViewParts.Pill("ConfirmButton", body, new Vector2(0.5f, 0f), new Vector2(460, 130),
             TextLocalisation.Text(TextNames.SaveText), Color.FromHex("#3bb273"));
         confirmButton.GameObject.Transform.AnchoredPosition = new Vector2(0, 70);
+        // The texts follow a language chosen later in the settings.
+        LocalisedText.Attach(parts.Title, TextNames.ProfileText);
+        LocalisedText.Attach(confirmButton.GameObject.GetComponentInChildren<Label>()!, TextNames.SaveText);
     }
 
     public override void OnOpenStart()

@@ -39,6 +39,10 @@ public class RegisterPopupView : GamePopupView<RegisterPopupView>
         (buttonRestore, _) = Row("RestoreButton", column, "", PopupFrame.Gold, mark: false);
         Spacer(column, 60);
         (logoutAndDeleteData, _) = Row("LogoutAndDeleteData", column, TextLocalisation.Text(TextNames.DeleteDataText), Color.FromHex("#8a8aa3"), mark: false);
+        // The texts follow a language chosen later in the settings.
+        LocalisedText.Attach(parts.Title, TextNames.AccountText);
+        LocalisedText.Attach(anonButton.GameObject.GetComponentInChildren<Label>()!, TextNames.GuestText);
+        LocalisedText.Attach(logoutAndDeleteData.GameObject.GetComponentInChildren<Label>()!, TextNames.DeleteDataText);
     }
 
     // A row of the column: a pill button and, beside it, the check mark of that kind of sign-in.

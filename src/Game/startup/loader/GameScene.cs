@@ -53,6 +53,7 @@ public static class GameScene
         services.AddComponent<DailyQuestService>();
         services.AddComponent<HookService>();
         services.AddComponent<TuvoGames.Notification.LocalNotificationManager>();
+        services.AddComponent<LanguageChangeService>();
         if (contentServices)
         {
             services.AddComponent<LevelServer>();
@@ -95,6 +96,9 @@ public static class GameScene
         View<DailyQuestPopupView>(popups);
         View<DailyInfoPopupView>(popups);
         View<DailyPayPopupView>(popups);
+        View<SettingsPopupView>(popups);
+        View<AskRatingView>(popups);
+        View<FeedbackView>(popups);
         View<ShopPopupView>(popups);
         View<SubscriptionOfferView>(popups);
         View<DailyGiftPopupView>(popups);
@@ -105,6 +109,7 @@ public static class GameScene
         View<GemRewardPopupView>(popups);
         GameplayViewsManager.Openers[GameplayViews.LuckyWheel] = LuckyWheelPopupView.OpenAtLevelStart;
         GameplayViewsManager.Openers[GameplayViews.DailyGift] = DailyGiftPopupView.OpenAtLevelStart;
+        GameplayViewsManager.Openers[GameplayViews.AskRatingPopup] = AskRatingView.OpenAtLevelStart;
 
         BrillianceParts.Build(root);
 
