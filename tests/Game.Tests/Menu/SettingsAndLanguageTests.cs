@@ -209,8 +209,13 @@ public class SettingsAndLanguageTests
             scene.Navigation.OpenPopup<FeedbackView>(true);
             scene.Host.StepSeconds(1);
             feedback.feedbackTextField!.Text = "More levels & <b>hints</b>";
-            scene.Click(feedback.sendButton!);
-            scene.Host.StepSeconds(2);
+            using (var log = Log.Capture())
+            {
+                scene.Click(feedback.sendButton!);
+                scene.Host.StepSeconds(2);
+                Assert.True(log.Contains("event=feedback"));
+                Assert.False(log.Contains("More levels"), "the player's message stays out of the log");
+            }
             Assert.Equal(1, LS.EventCount(GameEvent.RespondedToAskForRating));
             var analytics = string.Concat(Directory.GetFiles(Path.Combine(DataFolder.Path, "Analytics"), "*.jsonl").Select(File.ReadAllText));
             Assert.Contains("More levels", analytics);

@@ -29,8 +29,12 @@ public static class Tracking
     /// <summary>Sends a custom event to the attribution SDK, with a debug line of its parameters.</summary>
     public static void SendSingularEvent(IDictionary<string, object?> args, string name)
     {
+        // What the player typed goes to the analytics file only, never into the log.
+        var shown = args.ContainsKey(FeedbackTextKey)
+            ? new OrderedDictionary<string, object?>(args) { [FeedbackTextKey] = "(not logged)" }
+            : args;
         string json;
-        try { json = JsonSerializer.Serialize(args); }
+        try { json = JsonSerializer.Serialize(shown); }
         catch (Exception) { json = "(parameters without a JSON form)"; }
         Log.Info("[SHOP_DEBUG] SendSingularEvent | event=" + name + " args=" + json);
         Platform.Attribution.Event(name, new OrderedDictionary<string, object?>(args));
@@ -260,11 +264,13 @@ public static class Tracking
     public static void TrackRateInAppStore() =>
         SendSingularEvent(new OrderedDictionary<string, object?> { ["timestamp"] = Timestamp, ["like"] = true }, "feedback");
 
+    const string FeedbackTextKey = "feedbackText";
+
     public static void TrackFeedback(string feedbackText) =>
         SendSingularEvent(new OrderedDictionary<string, object?>
         {
             ["timestamp"] = Timestamp,
-            ["feedbackText"] = feedbackText,
+            [FeedbackTextKey] = feedbackText,
             ["like"] = false,
         }, "feedback");
 
