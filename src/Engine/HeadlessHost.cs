@@ -17,6 +17,7 @@ public sealed partial class HeadlessHost : IDisposable
         Fps = fps;
         Screen.Set(width, height);
         FrameLoop.Reset(Clock);
+        ScreenCapture.Use(path => SaveFrame(path, 100));
         OnCreated();
     }
 
@@ -63,6 +64,7 @@ public sealed partial class HeadlessHost : IDisposable
         if (IsDisposed) return;
         IsDisposed = true;
         OnDisposing();
+        ScreenCapture.Use(null);
         FrameLoop.Reset(new StopwatchClock());
     }
 }

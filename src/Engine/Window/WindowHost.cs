@@ -53,6 +53,7 @@ public sealed class WindowHost : IWindowEvents, IDisposable
         FitGameArea();
         Clipboard.UseSdl = true;
         FrameLoop.Context.Wake = SdlWindow.Wake;
+        ScreenCapture.Use(path => SaveFrame(path, 100));
     }
 
     void FitGameArea()
@@ -173,6 +174,7 @@ public sealed class WindowHost : IWindowEvents, IDisposable
         disposed = true;
         Clipboard.UseSdl = false;
         FrameLoop.Context.Wake = null;
+        ScreenCapture.Use(null);
         composer.Dispose();
         snapshot?.Dispose();
         window.Dispose();

@@ -35,4 +35,8 @@ public static class SettingKeys
     public const string TesterAccessCode = "TesterAccessCode";
     /// <summary>"true" lets a release build open the tester popup; development builds always may.</summary>
     public const string TesterPopupInRelease = "TesterPopupInRelease";
+    /// <summary>The tester device table: a JSON object of advertising id to tester label.</summary>
+    public const string TesterDevices = "TesterDevices";
+    /// <summary>"true" runs the development tools (scenario runner, store screenshots) in a release build.</summary>
+    public const string DevelopmentTools = "DevelopmentTools";
 }

@@ -136,9 +136,8 @@ public sealed class MenuActionTests
             scene.Click(buttons[Code[^1]]);
             Assert.True(LS.Get(SKe.AdminUnlocked));
             Assert.Empty(actions.clickedAdminButtons);
-            // The tester popup is not in this scene: the unlock opens nothing and says so.
-            Assert.False(scene.Navigation.IsAnyPopupOpen);
-            Assert.True(scene.State.Log.Contains("no popup AdminPopupView"));
+            scene.Host.Step(2);
+            Assert.True(scene.Navigation.IsOpen("AdminPopupView"));
         }
         finally { BuildSettings.Current = null!; }
     }

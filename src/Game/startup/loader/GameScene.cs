@@ -105,6 +105,7 @@ public static class GameScene
         View<WordQuizPopupView>(popups);
         View<ProgressPopupView>(popups);
         View<LocationPopupView>(popups);
+        View<TuvoGames.Admin.AdminPopupView>(popups);
         // Last: the flying gold crosses whatever popup gave it.
         View<GemRewardPopupView>(popups);
         GameplayViewsManager.Openers[GameplayViews.LuckyWheel] = LuckyWheelPopupView.OpenAtLevelStart;
@@ -122,6 +123,13 @@ public static class GameScene
         navigation.SetActive(false);
         navigation.AddComponent<UINavigation>().loadingView = loadingView;
 
+        // Development tools: switched off at once unless this is a development build.
+        var development = new GameObject("DevelopmentManager", root);
+        development.SetActive(false);
+        development.AddComponent<DevelopmentManager>();
+        development.AddComponent<DevelopmentScenarioMapper>();
+        development.AddComponent<ScreenshotMapper>();
+
         var loaderObject = new GameObject("GameLoader", root);
         loaderObject.SetActive(false);
         var loader = loaderObject.AddComponent<GameLoader>();
@@ -131,6 +139,7 @@ public static class GameScene
         services.SetActive(true);
         background.SetActive(true);
         navigation.SetActive(true);
+        development.SetActive(true);
         beforeStart?.Invoke(loader);
         loaderObject.SetActive(true);
         return loader;
