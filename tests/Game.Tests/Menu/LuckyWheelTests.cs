@@ -104,6 +104,29 @@ public sealed class LuckyWheelTests
     }
 
     [Fact]
+    public void At_rest_the_wheel_turns_two_degrees_a_second_moving_its_rim_about_a_pixel_a_step()
+    {
+        using var scene = new MenuScene(gold: 100);
+        var wheel = OpenWheel(scene);
+        var turn = wheel.wheelTransform!;
+        float start = turn.LocalRotation, last = start;
+        int moves = 0;
+        for (int frame = 0; frame < 3 * scene.Host.Fps; frame++)
+        {
+            scene.Host.Step();
+            if (turn.LocalRotation == last) continue;
+            Assert.True(turn.LocalRotation < last, "the idle turn runs clockwise");
+            moves++;
+            last = turn.LocalRotation;
+        }
+        Assert.InRange(start - last, 5.5f, 6.5f);
+        // 540x960: the 780-unit wheel has a rim of 195 pixels, so a pixel is about 0.29 degrees, 0.15 s of turning.
+        float radius = turn.Rect.Width / 2 * CanvasService.MainScaleFactor(turn.GameObject);
+        Assert.InRange(radius, 190, 200);
+        Assert.InRange(moves, 3 * 5, 3 * 9);
+    }
+
+    [Fact]
     public void The_gold_popup_counts_down_a_tenth_per_coin_and_credits_once()
     {
         using var scene = new MenuScene(gold: 100);

@@ -66,6 +66,7 @@ public sealed class LoaderTests : IDisposable
         Assert.Equal(0.30f, loading.SliderValue, 3);
         Assert.Equal(1f, loading.SliderAlpha);
         Assert.True(loading.IsAnimating);
+        Assert.True(loading.IsBouncing);
 
         Assert.True(host.StepUntil(() => AS.HasGameLoaded, 10));
         Assert.Equal(new[]
@@ -81,6 +82,7 @@ public sealed class LoaderTests : IDisposable
         // The ordinary ending: the menu after 0.7 s, then the wheel (a fresh player has spins) after 1 s.
         Assert.True(host.StepUntil(() => Navigation.CurrentScreen is MenuView, 2));
         Assert.False(Navigation.IsAnyPopupOpen);
+        Assert.False(loading.IsBouncing); // the hidden loading screen's bounce does not run on behind the menu
         Assert.True(host.StepUntil(() => Navigation.IsOpen<LuckyWheelPopupView>(), 2));
     }
 

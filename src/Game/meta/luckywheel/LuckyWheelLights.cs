@@ -1,6 +1,7 @@
 using System.Collections;
 using Solvarra.Engine;
 using TuvoGames.Gameplay;
+using TuvoGames.Services;
 
 namespace TuvoGames;
 
@@ -47,6 +48,9 @@ public partial class LuckyWheelPopupView
         AddTween(s);
     }
 
+    /// <summary>Degrees a second of the idle turn.</summary>
+    public const float IdleTurnSpeed = 2;
+
     /// <summary>Turns the wheel 2 degrees a second, clockwise, until a spin starts or the popup closes.</summary>
     public IEnumerator SpinTheWheelIdle(float delay)
     {
@@ -57,10 +61,23 @@ public partial class LuckyWheelPopupView
         float t0 = Time.TimeSinceStart;
         while (!isSpinning)
         {
-            wheel.LocalRotation = z0 - 2 * (Time.TimeSinceStart - t0);
-            yield return new WaitForSeconds(0.02f);
+            wheel.LocalRotation = z0 - IdleTurnSpeed * (Time.TimeSinceStart - t0);
+            // Every redraw of the turning wheel repaints most of the popup, so it moves only when its rim
+            // has moved about a pixel on screen: a few times a second, and it still looks smooth.
+            yield return new WaitForSeconds(IdleTurnStep(wheel));
         }
     }
+
+    /// <summary>Seconds for the idle turn to move the wheel's rim one pixel on screen.</summary>
+    public static float IdleTurnStep(RectTransform wheel)
+    {
+        float radiusPixels = wheel.Rect.Width / 2 * CanvasService.MainScaleFactor(wheel.GameObject);
+        if (!(radiusPixels > 1)) return MaxIdleTurnStep;
+        float degreesPerPixel = 180 / MathF.PI / radiusPixels;
+        return Math.Clamp(degreesPerPixel / IdleTurnSpeed, MinIdleTurnStep, MaxIdleTurnStep);
+    }
+
+    const float MinIdleTurnStep = 0.02f, MaxIdleTurnStep = 0.25f;
 
     /// <summary>Restarts the idle turn after a second.</summary>
     public void SpinIdle()

@@ -23,6 +23,7 @@ public class InitialLoadingView : GameView<InitialLoadingView>
     public float SliderAlpha => sliderGroup?.Alpha ?? 0;
     public float BodyAlpha => bodyGroup?.Alpha ?? 0;
     public bool IsAnimating => animation?.ActiveSelf ?? false;
+    public bool IsBouncing => bounce != null;
 
     public override void Awake()
     {
@@ -118,6 +119,13 @@ public class InitialLoadingView : GameView<InitialLoadingView>
         bounce = Tween.To(() => t.AnchoredPosition, v => t.AnchoredPosition = v, start + new Vector2(0, 40), 0.45f)
             .SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo).SetLink(animation);
         AddTween(bounce);
+    }
+
+    // The screen is left once loading ends: the bounce must not go on running behind the menu.
+    public override void OnDisable()
+    {
+        StopBounce();
+        base.OnDisable();
     }
 
     void StopBounce()
