@@ -38,7 +38,7 @@ public sealed class FramesBench : IBenchCase
                 if (f >= 30) times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             }
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-            Report("headless 540x960", times);
+            FrameTimes.Report("headless 540x960", times);
             Console.WriteLine($"{"",-28} allocated {bytes / frames / 1024.0:F1} KB per frame");
         }
         return RunWindowedChild(frames);
@@ -61,7 +61,7 @@ public sealed class FramesBench : IBenchCase
                 times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             }
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-            Report(what, times);
+            FrameTimes.Report(what, times);
             Console.WriteLine($"{"",-28} allocated {bytes / frames / 1024.0:F1} KB per frame");
         }
         var all = Solvarra.Engine.Scene.Current.Roots[0].Children;
@@ -70,10 +70,10 @@ public sealed class FramesBench : IBenchCase
         {
             var t = new List<double>();
             for (int f = 0; f < frames; f++) { long t0 = Stopwatch.GetTimestamp(); UiSystem.UpdateCanvases(540, 960); t.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds); }
-            Report("canvas sizing and layout", t);
+            FrameTimes.Report("canvas sizing and layout", t);
             t.Clear();
             for (int f = 0; f < frames; f++) { long t0 = Stopwatch.GetTimestamp(); host.Step(); t.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds); }
-            Report("frame loop step", t);
+            FrameTimes.Report("frame loop step", t);
         }
         Only(g => g.Name == "Background"); Measure("background");
         Only(g => g.Name.StartsWith("Shape")); Measure("shapes");
@@ -88,13 +88,6 @@ public sealed class FramesBench : IBenchCase
         Only(g => g.Name.StartsWith("Image")); Measure("images");
         Only(g => false); Measure("nothing (clear)");
         return 0;
-    }
-
-    static void Report(string what, List<double> ms)
-    {
-        ms.Sort();
-        double P(double q) => ms[Math.Clamp((int)Math.Ceiling(q * ms.Count) - 1, 0, ms.Count - 1)];
-        Console.WriteLine($"{what,-28} median {P(0.5),6:F2} ms   p95 {P(0.95),6:F2} ms   max {ms[^1],6:F2} ms   ({ms.Count} frames)");
     }
 
     // A window needs a display: use this one, or start this case again under a virtual screen.
@@ -145,10 +138,10 @@ public sealed class FramesBench : IBenchCase
             draw.Add(host.LastFrame.Draw);
             present.Add(host.LastFrame.Present);
         }
-        Report($"windowed ({host.RendererName})", times);
-        Report("  of which events + tick", tick);
-        Report("  of which drawing", draw);
-        Report("  of which presenting", present);
+        FrameTimes.Report($"windowed ({host.RendererName})", times);
+        FrameTimes.Report("  of which events + tick", tick);
+        FrameTimes.Report("  of which drawing", draw);
+        FrameTimes.Report("  of which presenting", present);
         Console.WriteLine($"process start to first presented frame: {firstFrame.TotalSeconds:F3} s");
         return 0;
     }

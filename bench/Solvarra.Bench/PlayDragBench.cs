@@ -16,13 +16,6 @@ public sealed class PlayDragBench : IBenchCase
     public string Name => "play-drag";
     public string Description => "play screen frame times during a wheel drag, headless 540x960, whole frames and changes only";
 
-    static void Report(string what, List<double> ms)
-    {
-        ms.Sort();
-        double P(double q) => ms[Math.Clamp((int)Math.Ceiling(q * ms.Count) - 1, 0, ms.Count - 1)];
-        Console.WriteLine($"{what,-28} median {P(0.5),6:F2} ms   p95 {P(0.95),6:F2} ms   max {ms[^1],6:F2} ms   ({ms.Count} frames)");
-    }
-
     public int Run(string[] args)
     {
         int frames = 600;
@@ -71,8 +64,8 @@ public sealed class PlayDragBench : IBenchCase
                 }
                 host.Input.PointerUp(points[0]);
                 host.StepSeconds(2);
-                Report(composed ? "play-drag headless, changes only" : "play-drag headless 540x960", times);
-                Report("  of which the frame update", steps);
+                FrameTimes.Report(composed ? "play-drag headless, changes only" : "play-drag headless 540x960", times);
+                FrameTimes.Report("  of which the frame update", steps);
             }
             return 0;
         }

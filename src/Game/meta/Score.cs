@@ -1,6 +1,10 @@
 namespace TuvoGames;
 
-// Minimal stand-in for a leaderboard entry as stored under the score keys; the leaderboard feature replaces this file.
+/// <summary>
+/// One player's points on one board, as kept in the player's records and written to the database (a JSON
+/// object with exactly these members in this order). <see cref="Order"/> is the 1-based position on a board,
+/// 0 for none; the game writes its own records with 0 and <see cref="IB"/> false.
+/// </summary>
 public class Score
 {
     public string UserName = "";

@@ -31,7 +31,7 @@ public sealed class BrillianceTests
         foreach (var word in Bootstrap.Puzzle.UnsolvedWords.ToList()) Bootstrap.CurrentBroker!.SolveWord(word);
         Assert.True(scene.Until(() => SunAnimationView.Find()?.sun != null, 10), "no sun");
         var sun = SunAnimationView.Find()!.sun!;
-        Assert.Equal(50, BrillianceScoreService.Current);
+        Assert.Equal(50, TuvoGames.Services.BrillianceScoreService.Instance!.Current);
         Assert.Equal(50, LS.Get(SKe.WeeklyBrilliance)!.Points);
         var shown = new List<int>();
         Assert.True(scene.Until(() =>

@@ -10,6 +10,9 @@ public static class ShownTextIds
 {
     public static readonly TextNames[] All =
     {
+        // leaderboard popup and menu notices
+        TextNames.leaderboardTitle, TextNames.leaderboardWeekly, TextNames.leaderboardMonthly, TextNames.leaderboardAllTime,
+        TextNames.charnotif1, TextNames.charnotif8,
         // menu, play screen, piggy bank, bonus words
         TextNames.PlayText, TextNames.LevelText, TextNames.CollectText, TextNames.BonusWordsText,
         TextNames.LoadingText, TextNames.NotEnoughGoldText,

@@ -1,23 +1,39 @@
-namespace TuvoGames;
+namespace TuvoGames.Services;
 
-// Least stand-in for the brilliance score service until the leaderboards are built: it keeps the three
-// totals in the player's records; the leaderboard feature replaces this file.
-/// <summary>The player's brilliance: weekly, monthly and all-time totals.</summary>
-public static class BrillianceScoreService
+/// <summary>
+/// The player's brilliance: weekly, monthly and all-time totals on the boards "{year}_{week}_Weekly",
+/// "{year}_{month}_Monthly" and "alltime". The brilliance counter reads <see cref="Current"/> and reports
+/// each gain; totals may go below 0. Copies reach the database at the first gain of a run, then at most
+/// every 72,000 s (20 hours).
+/// </summary>
+public class BrillianceScoreService : ScoreBoardService<BrillianceScoreService>
 {
-    /// <summary>The all-time brilliance points.</summary>
-    public static int Current => LS.Get(SKe.Brilliance)?.Points ?? 0;
+    public const int FlushIntervalInSeconds = 72000;
 
-    /// <summary>Adds the points to the weekly, monthly and all-time records.</summary>
-    public static void AddBrilliance(int score)
+    protected override string BoardSuffix => "";
+    protected override int FlushInterval => FlushIntervalInSeconds;
+    protected override StorageKey<Score?> AllTimeKey => SKe.Brilliance;
+    protected override StorageKey<Score?> WeeklyKey => SKe.WeeklyBrilliance;
+    protected override StorageKey<Score?> MonthlyKey => SKe.MonthlyBrilliance;
+
+    /// <summary>The all-time brilliance points (0 before any).</summary>
+    public int Current => GetBrillience().Points;
+
+    public void AddBrilliance(int score)
     {
-        if (score <= 0) return;
-        using var batch = LS.Batch();
-        foreach (var key in new[] { SKe.WeeklyBrilliance, SKe.MonthlyBrilliance, SKe.Brilliance })
-        {
-            var record = LS.Get(key) ?? new Score { UserId = LSh.UserId, LeaderBoardId = key.Name };
-            record.Points = (int)Math.Min(int.MaxValue, (long)record.Points + score);
-            LS.Set(key, record);
-        }
+        Add(score, floorAtZero: false);
+        Flush(false);
     }
+
+    public void SetBrillience(int score)
+    {
+        var record = GetBrillience();
+        record.Points = score;
+        StoreAllTime(record);
+        Flush(false);
+    }
+
+    public Score GetBrillience() => AllTimeRecord();
+    public Score GetMonthlyBrillience() => MonthlyRecord();
+    public Score GetWeeklyBrillience() => WeeklyRecord();
 }

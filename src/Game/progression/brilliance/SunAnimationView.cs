@@ -45,7 +45,7 @@ public class SunAnimationView : TuvoSingleton<SunAnimationView>
         if (!Create(1 * targetScale)) return;
         sun!.NormalColor();
         sun.SetPosition(Transform.Position);
-        sun.SetBrilliance(BrillianceScoreService.Current);
+        sun.SetBrilliance(Brilliance?.Current ?? 0);
         sun.SetFill(((LSh.CurrentLevel - 1) % 20) / 20f);
         StartRoutine(Appear());
     }
@@ -76,11 +76,13 @@ public class SunAnimationView : TuvoSingleton<SunAnimationView>
         GameObject.SetActive(true);
         // The fill before the finished level (below zero at level 1: an empty ring).
         sun.SetFill(((level - 2) % 20f) / 20f);
-        int current = BrillianceScoreService.Current;
+        int current = Brilliance?.Current ?? 0;
         sun.SetBrilliance(current);
         StartRoutine(Count(current, amount, level - 1));
-        BrillianceScoreService.AddBrilliance(amount);
+        Brilliance?.AddBrilliance(amount);
     }
+
+    static BrillianceScoreService? Brilliance => BrillianceScoreService.Instance;
 
     /// <summary>The values shown while <paramref name="amount"/> counts up in <paramref name="steps"/> steps.</summary>
     public static IEnumerable<int> CountingSteps(int current, int amount, int steps)

@@ -3,15 +3,27 @@ using Solvarra.Engine;
 
 namespace TuvoGames;
 
-/// <summary>One entry of an avatar list: the round picture of an avatar id, a selection ring, a tap.</summary>
+/// <summary>
+/// The round picture of an avatar number, with a selection ring, a tap reported to its listeners in the
+/// order they were added, and a fade in and out. It shows the profile popup's choices, the leaderboard rows'
+/// players and the players of a shared game.
+/// </summary>
 public class UserAvatar : TuvoBehaviour, IPointerClickHandler
 {
-    public int AvatarId;
-    public bool Selected;
+    public CanvasGroup? canvasGroup;
     public Image? image;
     public Graphic? selectionFrame;
+    public int AvatarId = -1;
+    public bool Selected;
 
     readonly List<Action<UserAvatar>> clickListeners = new();
+
+    /// <summary>Called with this widget when it is tapped.</summary>
+    public event Action<UserAvatar> OnClickListeners
+    {
+        add => clickListeners.Add(value);
+        remove => clickListeners.Remove(value);
+    }
 
     /// <summary>An entry of <paramref name="size"/> units: the picture inside a gold ring that shows while selected.</summary>
     public static UserAvatar Build(GameObject parent, float size = 180)
@@ -38,6 +50,7 @@ public class UserAvatar : TuvoBehaviour, IPointerClickHandler
         frame.BorderColor = Color.FromHex("#ffab08");
         frame.RaycastTarget = false;
         var avatar = go.AddComponent<UserAvatar>();
+        avatar.canvasGroup = go.AddComponent<CanvasGroup>();
         avatar.image = image;
         avatar.selectionFrame = frame;
         avatar.SetFrameAlpha(0);
@@ -54,6 +67,22 @@ public class UserAvatar : TuvoBehaviour, IPointerClickHandler
         if (AvatarId <= 0) AvatarId = Common.Random.Next(1, Math.Max(2, max));
         if (AvatarId > max) AvatarId %= max + 1;
         if (image != null) image.Sprite = AvatarImageService.Get(AvatarId);
+    }
+
+    /// <summary>Shows the widget over one second, first loading the picture of its (wrapped) number when it has none.</summary>
+    public void FadeIn()
+    {
+        if (image != null && image.Sprite == null)
+        {
+            AvatarId %= Config.MaxAvatarId + 1;
+            image.Sprite = AvatarImageService.Get(AvatarId);
+        }
+        if (canvasGroup != null) AddTween(canvasGroup.DOFade(1, 1f));
+    }
+
+    public void AlphaZero()
+    {
+        if (canvasGroup != null) canvasGroup.Alpha = 0;
     }
 
     public void Select()

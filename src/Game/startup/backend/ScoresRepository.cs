@@ -57,6 +57,8 @@ public static class ScoresRepository
         int myRank = await StoredRank(lang, board, me);
         var result = new LeaderBoardResult();
 
+        // The back end keeps the boards; locally they are ranked from the made-up players on first read.
+        await LocalScoreBoards.Keep(Root, lang, board);
         var top = await Root.Child(BoardsRoot).Child(string.Format(CultureInfo.InvariantCulture, TopPlayersPath, lang, board)).GetValueAsync();
         if (top.GetRawJsonValue() == null) return null;
 

@@ -45,6 +45,11 @@ public static class GameScene
         services.AddComponent<Worker>();
         var menuActions = services.AddComponent<MenuActionUtility>();
         services.AddComponent<WheelUpgradeService>();
+        services.AddComponent<ServerTimeService>();
+        services.AddComponent<MultiplayerService>();
+        services.AddComponent<BrillianceScoreService>();
+        services.AddComponent<MultiplayerScoreService>();
+        services.AddComponent<InGameNotificationService>();
         services.AddComponent<LevelTransitionService>();
         services.AddComponent<MiniGameLevelsService>();
         services.AddComponent<OneWordLevelService>();
@@ -71,6 +76,7 @@ public static class GameScene
         var menu = View<MenuView>(screens);
         MenuScreen.Compose(menu);
         MenuScreen.ComposeActions(menu, menuActions);
+        TuvoGames.UI.CarouselParts.Build(menu.GameObject);
         services.AddComponent<BranchService>().branchView = menu.branchView;
         View<GameplayView>(screens);
 
@@ -104,6 +110,7 @@ public static class GameScene
         View<DailyGiftPopupView>(popups);
         View<WordQuizPopupView>(popups);
         View<ProgressPopupView>(popups);
+        View<TuvoGames.UI.BrilliancePopupView>(popups);
         View<LocationPopupView>(popups);
         View<TuvoGames.Admin.AdminPopupView>(popups);
         // Last: the flying gold crosses whatever popup gave it.
