@@ -105,4 +105,30 @@ public sealed class HeaderTests
         header.Settings();
         Assert.Equal(1, nav.CurrentPopupCount);
     }
+
+    // Four and five digits, Western and Arabic-Indic, stay inside the amount's box and clear of the coin and the plus.
+    [Theory]
+    [InlineData(Language.EN, 4350)]
+    [InlineData(Language.EN, 43500)]
+    [InlineData(Language.AR, 4350)]
+    [InlineData(Language.AR, 43500)]
+    public void The_gold_counter_fits_four_and_five_digits_between_the_coin_and_the_plus(Language language, int gold)
+    {
+        using var scene = new MenuScene(language, gold: 10);
+        TuvoGames.Services.Wallet.SetGoldAmount(gold);
+        scene.Host.Step(2);
+        var wallet = TuvoGames.Services.Wallet.Instance!;
+        var amount = wallet.coinAmountText!;
+        Assert.Equal(gold.ToString(), amount.Text.Select(c => char.IsDigit(c) ? (char)('0' + (int)char.GetNumericValue(c)) : c).ToArray());
+        Assert.Equal(1, amount.LineCount);
+        var line = amount.GetLineRect(0);
+        var box = amount.RectTransform.Rect;
+        Assert.InRange(line.XMin, box.XMin, box.XMax);
+        Assert.InRange(line.XMax, box.XMin, box.XMax);
+        var boxWorld = amount.RectTransform.WorldRect;
+        var coin = wallet.CoinIconTransform!.WorldRect;
+        var plus = amount.RectTransform.Parent!.Find("Plus")!.WorldRect;
+        Assert.True(coin.XMax <= boxWorld.XMin && boxWorld.XMax <= plus.XMin, $"box {boxWorld} coin {coin} plus {plus}");
+        scene.Keep($"gold-{language}-{gold}");
+    }
 }

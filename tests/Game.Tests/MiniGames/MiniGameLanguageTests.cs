@@ -36,8 +36,16 @@ public sealed class MiniGameLanguageTests
             scene.Play.DragWord(broker.LevelInformation!.Puzzle!.BoardWords[0]);
             scene.Host.StepSeconds(2f);
             scene.Shot($"clue-{language}-running");
+            var answers = broker.LevelInformation.Puzzle.BoardWords;
             for (int row = 0; row < 3; row++)
-                AssertReadingOrder(broker.LetterBoxViews!.Where(b => b.Position.Y == row).ToList(), language);
+            {
+                var cells = broker.LetterBoxViews!.Where(b => b.Position.Y == row).ToList();
+                AssertReadingOrder(cells, language);
+                // Read off the screen in the language's direction, each row spells its answer.
+                var onScreen = cells.OrderBy(b => b.Transform.Position.X).Select(b => b.Letter);
+                if (language is Language.HE or Language.AR) onScreen = onScreen.Reverse();
+                Assert.Equal(answers[row], new string(onScreen.ToArray()));
+            }
         }
     }
 

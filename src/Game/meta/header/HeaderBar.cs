@@ -15,6 +15,8 @@ public static class HeaderBar
     public const int SortingOrder = 350;
     const float Height = 200, ButtonSize = 124;
     const float LeftShownX = 100, LeftHiddenX = -200;
+    // The shop pill's centre from the right edge, its size, and where its coin and plus sit inside it.
+    const float ShopX = -210, ShopWidth = 340, ShopHeight = 104, CoinX = 30, CoinSize = 120, PlusInset = 46, PlusSize = 76;
 
     public static HeaderView Build(GameObject root, Wallet? wallet)
     {
@@ -32,7 +34,7 @@ public static class HeaderBar
         var right = new Vector2(1, 0.5f);
         var shown = MenuParts.Pinned("LeftXPosition", bar, left, new Vector2(LeftShownX, 0), Vector2.Zero);
         var hidden = MenuParts.Pinned("LeftXHiddenPosition", bar, left, new Vector2(LeftHiddenX, 0), Vector2.Zero);
-        var shopAt = MenuParts.Pinned("SignInPosition", bar, right, new Vector2(-190, 0), Vector2.Zero);
+        var shopAt = MenuParts.Pinned("SignInPosition", bar, right, new Vector2(ShopX, 0), Vector2.Zero);
 
         var back = MenuParts.RoundButton("backButton", bar, left, new Vector2(LeftHiddenX, 0), ButtonSize, MenuParts.ButtonInk, MenuIcon.Kind.Back);
         var settings = MenuParts.RoundButton("settingsButton", bar, left, new Vector2(LeftHiddenX, 0), ButtonSize, MenuParts.ButtonInk, MenuIcon.Kind.Settings);
@@ -53,17 +55,21 @@ public static class HeaderBar
     // The shop button is the gold counter: a coin, the amount and a plus that says more can be had.
     static Button GoldCounter(GameObject bar, Vector2 anchor, Wallet? wallet)
     {
-        var root = MenuParts.Pinned("shopButton", bar, anchor, new Vector2(-190, 0), new Vector2(300, 104));
+        var root = MenuParts.Pinned("shopButton", bar, anchor, new Vector2(ShopX, 0), new Vector2(ShopWidth, ShopHeight));
         var pill = root.AddComponent<RoundedRect>();
-        pill.CornerRadius = 52;
+        pill.CornerRadius = ShopHeight / 2;
         pill.Color = MenuParts.ButtonInk;
         pill.BorderWidth = 4;
         pill.BorderColor = Color.White.WithAlpha(0.35f);
-        var coin = MenuParts.Pinned("Coin", root, new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(120, 120));
+        var coin = MenuParts.Pinned("Coin", root, new Vector2(0, 0.5f), new Vector2(CoinX, 0), new Vector2(CoinSize, CoinSize));
         var coinIcon = coin.AddComponent<ActionIcon>();
         coinIcon.Icon = ActionIcon.Kind.Coin;
         coinIcon.Color = ViewParts.Gold;
-        var amount = MenuParts.Pinned("Amount", root, new Vector2(0.5f), new Vector2(-4, 0), new Vector2(150, 90)).AddComponent<Label>();
+        // The amount takes the room between the coin and the plus, so no digit runs under either;
+        // a long amount shrinks to fit rather than spilling out.
+        float amountLeft = CoinX + CoinSize / 2 + 4, amountRight = ShopWidth - PlusInset - PlusSize / 2 - 4;
+        var amount = MenuParts.Pinned("Amount", root, new Vector2(0, 0.5f), new Vector2((amountLeft + amountRight) / 2, 0),
+            new Vector2(amountRight - amountLeft, 90)).AddComponent<Label>();
         amount.Font = ViewParts.TitleFont;
         amount.FontSize = 56;
         amount.AutoSize = true;
@@ -73,7 +79,7 @@ public static class HeaderBar
         amount.Alignment = TextAlignment.Center;
         amount.RaycastTarget = false;
         amount.Text = Wallet.GoldAmount.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var plus = MenuParts.Pinned("Plus", root, new Vector2(1, 0.5f), new Vector2(-46, 0), new Vector2(76, 76));
+        var plus = MenuParts.Pinned("Plus", root, new Vector2(1, 0.5f), new Vector2(-PlusInset, 0), new Vector2(PlusSize, PlusSize));
         var plusDisc = plus.AddComponent<Circle>();
         plusDisc.Color = Color.FromHex("#3bb273");
         plusDisc.RaycastTarget = false;
