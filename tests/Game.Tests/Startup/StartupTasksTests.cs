@@ -350,10 +350,11 @@ public sealed class StartupTasksTests : IDisposable
             RunTask(new InitializeAds());
             RunTask(new InitializeMetica());
             // The SDKs answer after their own latency, then on the main thread, where the game hears it.
-            StepUntilItHappens(() => AS.AdsInitialized);
+            // Wait for this test's own SDK: a late answer of an earlier scene's SDK can set the shared flag first.
             var mediation = GameServices.Platform.AdsMediation;
             var offers = GameServices.Platform.AdsOffers;
             bool offersPath = useMetica > 0;
+            StepUntilRealTime(() => AS.AdsInitialized && (offersPath ? offers.IsInitialized : mediation.IsInitialized), 60);
             Assert.Equal(consent, offersPath ? offers.HasUserConsent : mediation.HasUserConsent);
             Assert.Null(offersPath ? mediation.HasUserConsent : offers.HasUserConsent);
             Assert.True(offersPath ? offers.IsInitialized : mediation.IsInitialized);
