@@ -11,26 +11,17 @@ namespace TuvoGames;
 /// cells turn into gems that fly to the gold counter, gold is paid for the share of cells found, and the
 /// normal level of the same number opens.
 /// </summary>
-public class ClueMasterBroker : GameBroker
+public class ClueMasterBroker : MiniGameBroker
 {
     public static string? CurrentQuestion;
 
-    public Func<GameObject, Vector3, GameObject>? endGemParticle;
-    public GameObject? timeContainer;
-    public Button? miniGameStartButton;
     public ClueGameTimer? miniGameTimer;
     public ClueGameHeader? miniGameHeader;
     public GameObject? questionContainer;
-    public Label? goldText;
-    public Label? goldText2;
-    public Label? timeText;
 
-    int levelId;
-    bool started;
-    bool prepared;
     ClueMasterLevelData? game;
 
-    CrosswordPuzzle? Puzzle => LevelInformation?.Puzzle;
+    protected override ProgressItemType ActedItem => ProgressItemType.ClueGame;
 
     public override void Start()
     {
@@ -61,20 +52,9 @@ public class ClueMasterBroker : GameBroker
         }
         CurrentQuestion = game.Question;
         var puzzle = CrosswordPuzzleRepository.CreateClueGame(answers.OrderBy(a => a.Length).ToList());
-        LevelInformation = new LevelInformation
-        {
-            Chapter = null,
-            LevelId = levelId,
-            Language = language,
-            Level = puzzle.Level,
-            Puzzle = puzzle,
-        };
-        LevelInformation.SetColorData();
-        if (miniGameStartButton != null)
-        {
-            miniGameStartButton.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1);
-            miniGameStartButton.GameObject.SetActive(true);
-        }
+        UsePuzzle(puzzle, language);
+        LevelInformation!.SetColorData();
+        ShowStartButton();
         LS.Set(SKe.ClueGameLevel, LS.Get(SKe.ClueGameLevel) + 1);
     }
 
@@ -82,19 +62,9 @@ public class ClueMasterBroker : GameBroker
     {
         if (started || Puzzle == null) return;
         MiniGameHandOver.Header(back: true, shop: true);
-        if (goldText != null)
-        {
-            goldText.Transform.LocalScale = new Vector3(0, 0, 1);
-            // The counters keep their colours and fade in from clear when the gold shows.
-            goldText.Color = goldText.Color.WithAlpha(0);
-        }
-        if (goldText2 != null) goldText2.Color = goldText2.Color.WithAlpha(0);
+        HideGoldCounters();
         miniGameHeader?.Disappear(false);
-        if (miniGameStartButton != null)
-        {
-            var button = miniGameStartButton.GameObject;
-            button.DoScale(0f, 0.1f).OnComplete(() => button.SetActive(false));
-        }
+        DismissStartButton();
         if (ListView.Exists) ListView.Instance!.Draw();
         MiniGameHandOver.Header(back: true, shop: true);
         ProgressItem.AddActed(ProgressItemType.ClueGame, LSh.CurrentLevel);
@@ -122,14 +92,6 @@ public class ClueMasterBroker : GameBroker
         var puzzle = Puzzle;
         if (puzzle == null || !SolutionManager.Exists) return;
         if (SolutionManager.Instance!.SolveTheWord(puzzle, word) == SolveWordResult.Added) CheckCompleted();
-    }
-
-    public override bool CheckCompleted()
-    {
-        if (Bootstrap.IsLevelFinished) return true;
-        if (Puzzle == null || !Puzzle.IsPuzzleCompleted()) return false;
-        CompleteTheGame(false, true);
-        return true;
     }
 
     public override void CompleteTheGame(bool isForced, bool showCompleteScreen)
@@ -205,14 +167,7 @@ public class ClueMasterBroker : GameBroker
     public void ShowGold(int gemCount)
     {
         int gold = Reward(gemCount);
-        foreach (var label in new[] { goldText, goldText2 })
-        {
-            if (label == null) continue;
-            label.GameObject.SetActive(gold > 0);
-            label.DoFade(1, 0.2f).SetDelay(1f);
-        }
-        MiniGameHandOver.ShowCounter(goldText, goldText2, gold);
-        goldText?.GameObject.DoScale(1.3f, 0.6f).SetEase(Ease.OutBack).SetDelay(1f);
+        ShowGoldCounters(gold, gold > 0);
     }
 
     public IEnumerator ShowLevelCompleteScreen(List<GameObject?> gems)
@@ -237,14 +192,10 @@ public class ClueMasterBroker : GameBroker
                 counted++;
                 int kk = counted;
                 var g = gem;
-                var t = g.Transform;
-                Tween.To(() => t.Position, p => t.Position = p, target, 0.5f).SetEase(Ease.InOutCubic).SetDelay(kk * 0.1f).SetLink(g);
-                g.DoScale(0.85f, 0.5f).SetDelay(kk * 0.1f).OnComplete(() =>
+                FlyGemToGold(g, target, 0.5f, 0.85f, kk * 0.1f).OnComplete(() =>
                 {
                     if (kk % 2 == 0) MiniGameHandOver.GemClick(kk / 2 + 1);
-                    var parent = GameObject.Find("UI") ?? (GameplayView.Exists ? GameplayView.Instance!.GameObject : null);
-                    if (parent != null) endGemParticle?.Invoke(parent, t.Position);
-                    GameObject.Destroy(g);
+                    GemArrived(g);
                     MiniGameHandOver.ShowCounter(goldText, goldText2, (int)MathF.Round(reward - step * processed, MidpointRounding.ToEven));
                     processed++;
                 });
@@ -254,27 +205,8 @@ public class ClueMasterBroker : GameBroker
 
         MiniGameHandOver.ShowCounter(goldText, goldText2, 0);
         goldView?.DoScale(1f, 0.4f).SetEase(Ease.InBack);
-        foreach (var label in new[] { goldText, goldText2 })
-            if (label != null) label.DoFade(0, 0.5f).OnComplete(() => label.GameObject.SetActive(false));
+        FadeGoldCounters();
         if (reward > 0) Services.Wallet.EarnedGold(reward, Services.GoldAnimationType.LevelComplete);
         MiniGameHandOver.ToNormalLevel();
-    }
-
-    public override void ExitTheGame()
-    {
-        if (started) ProgressItem.AddActed(ProgressItemType.ClueGame, LSh.CurrentLevel);
-        MiniGameHandOver.Header(back: false, shop: true);
-        RemoveTimer();
-        MiniGameHandOver.ToMenu();
-        miniGameStartButton?.GameObject.SetActive(false);
-        if (WheelView.Exists) WheelView.Instance!.Transform.LocalScale = Vector3.One;
-        StopAllRoutines();
-    }
-
-    public void RemoveTimer()
-    {
-        if (timeContainer == null) return;
-        var container = timeContainer;
-        container.DoScale(0f, 0.2f).OnComplete(() => container.SetActive(false));
     }
 }

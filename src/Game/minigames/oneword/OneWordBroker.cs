@@ -11,22 +11,15 @@ namespace TuvoGames;
 /// has given it all away pays gold for the gems left; then the normal level of the same number opens.
 /// When the time ends with several letters still due, all of them are given and the game ends.
 /// </summary>
-public class OneWordBroker : GameBroker
+public class OneWordBroker : MiniGameBroker
 {
-    /// <summary>Makes the effect where a gem reaches the gold icon, under the given parent at a world position.</summary>
-    public Func<GameObject, Vector3, GameObject>? endGemParticle;
     public GameObject? wheelCenter;
     public Func<GameObject, Vector3, GameObject>? endWheelEffect;
     public Func<GameObject, Vector3, GameObject>? letterFoundEffect;
-    public GameObject? timeContainer;
-    public Button? miniGameStartButton;
     public MiniGameTimer? miniGameTimer;
     public MiniGameHeader? miniGameHeader;
     /// <summary>Makes the gem shown over a cell, under the given parent.</summary>
     public Func<GameObject, GameObject>? gemPrefab;
-    public Label? goldText;
-    public Label? goldText2;
-    public Label? timeText;
     public Button? skipButton;
 
     public static CrosswordPuzzle? LastPuzzle;
@@ -34,15 +27,12 @@ public class OneWordBroker : GameBroker
     public static List<DefaultLetterBox> ActedCrosswords = new();
     public static List<GameObject> Gems = new();
 
-    int levelId;
     // The analytics event carries it; nothing measures it.
     readonly int duration = 0;
     float hintStepSize;
-    bool started;
-    bool prepared;
     OneWordLevelData? oneWord;
 
-    CrosswordPuzzle? Puzzle => LevelInformation?.Puzzle;
+    protected override ProgressItemType ActedItem => ProgressItemType.OneWord;
 
     public override void Start()
     {
@@ -77,23 +67,12 @@ public class OneWordBroker : GameBroker
             return;
         }
         var puzzle = CrosswordPuzzleRepository.CreateMiniLevel(oneWord.Word);
-        LevelInformation = new LevelInformation
-        {
-            Chapter = null,
-            LevelId = levelId,
-            Language = language,
-            Level = puzzle.Level,
-            Puzzle = puzzle,
-        };
+        UsePuzzle(puzzle, language);
         LastPuzzle = puzzle;
-        LevelInformation.SetColorData();
+        LevelInformation!.SetColorData();
         MiniGameWord = puzzle.BoardWords.FirstOrDefault();
         ActedCrosswords = new List<DefaultLetterBox>();
-        if (miniGameStartButton != null)
-        {
-            miniGameStartButton.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1);
-            miniGameStartButton.GameObject.SetActive(true);
-        }
+        ShowStartButton();
         hintStepSize = 1f / puzzle.Letters.Length;
     }
 
@@ -123,19 +102,9 @@ public class OneWordBroker : GameBroker
     {
         if (started || LevelInformation?.Puzzle == null) return;
         MiniGameHandOver.Header(back: true, shop: true);
-        if (goldText != null)
-        {
-            goldText.Transform.LocalScale = new Vector3(0, 0, 1);
-            // The counters keep their colours and fade in from clear when the gold shows.
-            goldText.Color = goldText.Color.WithAlpha(0);
-        }
-        if (goldText2 != null) goldText2.Color = goldText2.Color.WithAlpha(0);
+        HideGoldCounters();
         miniGameHeader?.Disappear();
-        if (miniGameStartButton != null)
-        {
-            var button = miniGameStartButton.GameObject;
-            button.DoScale(0f, 0.1f).OnComplete(() => button.SetActive(false));
-        }
+        DismissStartButton();
         if (WheelView.Exists) WheelView.Instance!.Draw();
         miniGameTimer?.StartTimer();
         Bootstrap.UnlockGameplay();
@@ -213,14 +182,6 @@ public class OneWordBroker : GameBroker
         CheckCompleted();
     }
 
-    public override bool CheckCompleted()
-    {
-        if (Bootstrap.IsLevelFinished) return true;
-        if (Puzzle == null || !Puzzle.IsPuzzleCompleted()) return false;
-        CompleteTheGame(false, true);
-        return true;
-    }
-
     public int Reward() => MiniGameRewards.OneWord(ActedCrosswords.Count);
 
     public override void CompleteTheGame(bool isForced, bool showCompleteScreen)
@@ -267,13 +228,9 @@ public class OneWordBroker : GameBroker
             {
                 k++;
                 var g = gem;
-                var t = g.Transform;
-                Tween.To(() => t.Position, p => t.Position = p, target, 0.7f).SetEase(Ease.InOutCubic).SetDelay(k * 0.1f).SetLink(g);
-                g.DoScale(0.7f, 0.7f).SetDelay(k * 0.1f).OnComplete(() =>
+                FlyGemToGold(g, target, 0.7f, 0.7f, k * 0.1f).OnComplete(() =>
                 {
-                    if (GameObject.Find("UI") is { } ui) endGemParticle?.Invoke(ui, t.Position);
-                    else if (GameplayView.Exists) endGemParticle?.Invoke(GameplayView.Instance!.GameObject, t.Position);
-                    GameObject.Destroy(g);
+                    GemArrived(g);
                     arrived.Add(g);
                     MiniGameHandOver.ShowCounter(goldText, goldText2, (int)MathF.Round(reward - step * arrived.Count, MidpointRounding.ToEven));
                     MiniGameHandOver.GemClick(arrived.Count);
@@ -282,8 +239,7 @@ public class OneWordBroker : GameBroker
             yield return new WaitForSeconds(k * 0.1f + 0.7f);
 
             MiniGameHandOver.ShowCounter(goldText, goldText2, 0);
-            foreach (var label in new[] { goldText, goldText2 })
-                if (label != null) label.DoFade(0, 0.5f).OnComplete(() => label.GameObject.SetActive(false));
+            FadeGoldCounters();
             foreach (var box in LetterBoxViews ?? new List<DefaultLetterBox>()) box.Disappear(0);
             PlaySound.Play("Positive3");
             Services.Wallet.EarnedGold(reward, Services.GoldAnimationType.LevelComplete);
@@ -302,33 +258,8 @@ public class OneWordBroker : GameBroker
 
     public void ShowGold()
     {
-        int reward = Reward();
-        foreach (var label in new[] { goldText, goldText2 })
-        {
-            if (label == null) continue;
-            label.GameObject.SetActive(true);
-            label.DoFade(1, 0.2f).SetDelay(1f);
-        }
-        MiniGameHandOver.ShowCounter(goldText, goldText2, reward);
-        goldText?.GameObject.DoScale(1.3f, 0.6f).SetEase(Ease.OutBack).SetDelay(1f);
+        ShowGoldCounters(Reward(), visible: true);
     }
 
-    public override void ExitTheGame()
-    {
-        if (started) ProgressItem.AddActed(ProgressItemType.OneWord, LSh.CurrentLevel);
-        DestroyGems();
-        MiniGameHandOver.Header(back: false, shop: true);
-        RemoveTimer();
-        MiniGameHandOver.ToMenu();
-        miniGameStartButton?.GameObject.SetActive(false);
-        if (WheelView.Exists) WheelView.Instance!.Transform.LocalScale = Vector3.One;
-        StopAllRoutines();
-    }
-
-    public void RemoveTimer()
-    {
-        if (timeContainer == null) return;
-        var container = timeContainer;
-        container.DoScale(0f, 0.2f).OnComplete(() => container.SetActive(false));
-    }
+    protected override void ClearOnExit() => DestroyGems();
 }
