@@ -8,7 +8,7 @@ namespace TuvoGames;
 /// a load began; a failed load is tried again after a growing delay (up to 30 s), and a hidden or failed
 /// ad starts the next load. The callback of a show gets Viewed when the ad is displayed.
 /// </summary>
-public class InterstitialAdExecutor : AdObject, IInterstitialExecutor
+public class InterstitialAdExecutor : FullScreenAdExecutor<IFullScreenAds>, IInterstitialExecutor
 {
     /// <summary>The last interstitial display on either path; the time buffer runs from it.</summary>
     public static DateTime LastAdShowTime = DateTime.MinValue;
@@ -16,23 +16,18 @@ public class InterstitialAdExecutor : AdObject, IInterstitialExecutor
     // A new scene starts a new run.
     static InterstitialAdExecutor() => FrameLoop.Resetting += static () => LastAdShowTime = DateTime.MinValue;
 
-    public Action<AdViewResult>? callback;
-    public int retryAttempt;
     public bool isLoading;
     public bool isLoadingFailed;
-    public string lastNetwork = "";
-    public double lastECPM = -1;
     public bool isLoaded;
     public float startLoadingTime;
 
     IAdsMediationSdk? sdk;
-    IFullScreenAds? ads;
 
-    static string Unit => ApplovinSdkConfig.InterstitialUnitIdAndroid;
+    protected override string Kind => "Interstitial";
+
+    protected override string Unit => ApplovinSdkConfig.InterstitialUnitIdAndroid;
 
     public bool IsReady => sdk?.Interstitials.IsReady(Unit) == true;
-
-    public double CurrentECPM => lastECPM;
 
     public override void Start()
     {
@@ -43,14 +38,7 @@ public class InterstitialAdExecutor : AdObject, IInterstitialExecutor
     void OnSdkInitialized(AdsSdkConfiguration configuration)
     {
         if (AdsService.UseMetica || destroyed) return;
-        ads = sdk!.Interstitials;
-        ads.Loaded += OnLoaded;
-        ads.LoadFailed += OnLoadFailed;
-        ads.Displayed += OnDisplayed;
-        ads.DisplayFailed += OnDisplayFailed;
-        ads.Clicked += OnClicked;
-        ads.Hidden += OnHidden;
-        ads.RevenuePaid += OnRevenuePaid;
+        Attach(sdk!.Interstitials);
     }
 
     public void Load()
@@ -70,59 +58,37 @@ public class InterstitialAdExecutor : AdObject, IInterstitialExecutor
         ads.Load(Unit);
     }
 
-    public void Show(AdsPlacement placement, Action<AdViewResult>? onComplete)
+    protected override void Reload() => LoadInterstitial();
+
+    public void Show(AdsPlacement placement, Action<AdViewResult>? onComplete) => ShowAd(placement, onComplete, toast: false);
+
+    protected override bool TryShow(AdsPlacement placement)
     {
-        callback = onComplete;
-        try
-        {
-            if (ads != null && ads.IsReady(Unit))
-            {
-                isLoading = isLoadingFailed = isLoaded = false;
-                LS.Set(SKe.AdExit, true);
-                LS.Set(SKe.AdExitTime, DateTime.Now);
-                ads.Show(Unit);
-            }
-            else Hand(AdViewResult.NotDisplayed);
-        }
-        catch (Exception ex)
-        {
-            Log.Error($"Interstitial show failed: {ex.Message}");
-            Hand(AdViewResult.NotDisplayed);
-        }
+        if (ads == null || !ads.IsReady(Unit)) return false;
+        isLoading = isLoadingFailed = isLoaded = false;
+        LS.Set(SKe.AdExit, true);
+        LS.Set(SKe.AdExitTime, DateTime.Now);
+        ads.Show(Unit);
+        return true;
     }
 
-    // Each show answers once.
-    void Hand(AdViewResult result)
+    protected override void OnLoaded(AdInfo ad)
     {
-        var cb = callback;
-        callback = null;
-        cb?.Invoke(result);
-    }
-
-    void OnLoaded(AdInfo ad)
-    {
-        if (ad.AdUnitId != Unit) return;
-        lastNetwork = ad.NetworkName;
         lastECPM = ad.Revenue ?? 0;
-        retryAttempt = 0;
         isLoading = isLoadingFailed = false;
         isLoaded = true;
         Log.Info($"Interstitial ready: {lastNetwork} ecpm:{lastECPM}");
     }
 
-    void OnLoadFailed(string unit, AdError error)
+    protected override void OnLoadFailed(AdError error)
     {
-        if (unit != Unit) return;
         isLoaded = false;
         isLoading = isLoadingFailed = true;
-        retryAttempt++;
         Log.Info("Interstitial load failed: " + error.Message);
-        StartRoutine(InvokeLaterRoutine(LoadInterstitial, AdRetry.Delay(retryAttempt)));
     }
 
-    void OnDisplayed(AdInfo ad)
+    protected override void OnDisplayed(AdInfo ad)
     {
-        if (ad.AdUnitId != Unit) return;
         Log.Info("Interstitial displayed");
         LastAdShowTime = DateTime.Now;
         RemoteConfigManager.InterBuffer.InterShowed();
@@ -130,43 +96,27 @@ public class InterstitialAdExecutor : AdObject, IInterstitialExecutor
         Hand(AdViewResult.Viewed);
     }
 
-    void OnDisplayFailed(AdError error, AdInfo ad)
+    protected override void OnDisplayFailed(AdError error)
     {
-        if (ad.AdUnitId != Unit) return;
         LoadInterstitial();
         isLoaded = isLoading = false;
         Log.Info("Interstitial fail to show: " + error.Message);
         Hand(AdViewResult.NotViewed);
     }
 
-    void OnClicked(AdInfo ad) => Log.Info("Interstitial clicked");
+    protected override void OnClicked(AdInfo ad) => Log.Info("Interstitial clicked");
 
-    void OnHidden(AdInfo ad)
+    protected override void OnHidden(AdInfo ad)
     {
-        if (ad.AdUnitId != Unit) return;
         Log.Info("Interstitial hidden");
         LoadInterstitial();
     }
 
-    void OnRevenuePaid(AdInfo ad)
-    {
-        if (ad.AdUnitId != Unit) return;
-        AdsTracker.AdShown(1f, ad, "interstitial");
-    }
+    protected override void OnRevenuePaid(AdInfo ad) => AdsTracker.AdShown(1f, ad, "interstitial");
 
     public override void OnDestroy()
     {
         if (sdk != null) sdk.Initialized -= OnSdkInitialized;
-        if (ads != null)
-        {
-            ads.Loaded -= OnLoaded;
-            ads.LoadFailed -= OnLoadFailed;
-            ads.Displayed -= OnDisplayed;
-            ads.DisplayFailed -= OnDisplayFailed;
-            ads.Clicked -= OnClicked;
-            ads.Hidden -= OnHidden;
-            ads.RevenuePaid -= OnRevenuePaid;
-        }
         base.OnDestroy();
     }
 }
