@@ -15,14 +15,12 @@ public sealed class LocalAdsMediationSdk(ServiceFaults? faults = null, Func<bool
     volatile bool _initialized;
     bool? _consent;
 
-    public LocalAdNetwork Network { get; } = network ?? new LocalAdNetwork();
-    LocalBannerAds? _banners;
-    LocalFullScreenAds? _interstitials;
-    LocalFullScreenAds? _rewarded;
+    readonly LocalAdFormats _formats = new(network);
 
-    public LocalBannerAds LocalBanners => _banners ??= new LocalBannerAds(Network);
-    public LocalFullScreenAds LocalInterstitials => _interstitials ??= new LocalFullScreenAds(Network, rewarded: false);
-    public LocalFullScreenAds LocalRewarded => _rewarded ??= new LocalFullScreenAds(Network, rewarded: true);
+    public LocalAdNetwork Network => _formats.Network;
+    public LocalBannerAds LocalBanners => _formats.Banners;
+    public LocalFullScreenAds LocalInterstitials => _formats.Interstitials;
+    public LocalFullScreenAds LocalRewarded => _formats.Rewarded;
     public IBannerAds Banners => LocalBanners;
     public IFullScreenAds Interstitials => LocalInterstitials;
     public IRewardedAds Rewarded => LocalRewarded;

@@ -13,14 +13,12 @@ public sealed class LocalAdsOffersSdk(ServiceFaults? faults = null, Func<bool?>?
     bool? _consent;
     volatile bool _initialized;
 
-    public LocalAdNetwork Network { get; } = network ?? new LocalAdNetwork();
-    LocalBannerAds? _banners;
-    LocalFullScreenAds? _interstitials;
-    LocalFullScreenAds? _rewarded;
+    readonly LocalAdFormats _formats = new(network);
 
-    public LocalBannerAds LocalBanners => _banners ??= new LocalBannerAds(Network);
-    public LocalFullScreenAds LocalInterstitials => _interstitials ??= new LocalFullScreenAds(Network, rewarded: false);
-    public LocalFullScreenAds LocalRewarded => _rewarded ??= new LocalFullScreenAds(Network, rewarded: true);
+    public LocalAdNetwork Network => _formats.Network;
+    public LocalBannerAds LocalBanners => _formats.Banners;
+    public LocalFullScreenAds LocalInterstitials => _formats.Interstitials;
+    public LocalFullScreenAds LocalRewarded => _formats.Rewarded;
     public IBannerAds Banners => LocalBanners;
     public IFullScreenAds Interstitials => LocalInterstitials;
     public IRewardedAds Rewarded => LocalRewarded;
