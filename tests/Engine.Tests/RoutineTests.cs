@@ -169,13 +169,13 @@ public class RoutineTests
     }
 
     [Fact]
-    public void AwaitInGameCodeResumesOnTheMainThread()
+    public async Task AwaitInGameCodeResumesOnTheMainThread()
     {
         using var host = new HeadlessHost();
         var user = new GameObject("u").AddComponent<AsyncUser>();
         var posted = -1;
         host.Step();
-        Task.Run(() => { user.Gate.SetResult(); FrameLoop.Post(() => posted = Environment.CurrentManagedThreadId); }).Wait();
+        await Task.Run(() => { user.Gate.SetResult(); FrameLoop.Post(() => posted = Environment.CurrentManagedThreadId); });
         Assert.True(host.StepUntil(() => user.Done, 5));
         Assert.Equal(Environment.CurrentManagedThreadId, user.ThreadAfterAwait);
         Assert.Equal(Environment.CurrentManagedThreadId, posted);

@@ -38,7 +38,7 @@ if (sheet != null)
     using var surface = SKSurface.Create(new SKImageInfo(cols * cell, (Count + cols - 1) / cols * cell));
     surface.Canvas.Clear(SKColor.Parse("#f4eee2"));
     for (int i = 0; i < images.Count; i++)
-        surface.Canvas.DrawImage(images[i], i % cols * cell + 4, i / cols * cell + 4);
+        surface.Canvas.DrawImage(images[i], i % cols * cell + 4, i / cols * cell + 4, SKSamplingOptions.Default);
     using var data = surface.Snapshot().Encode(SKEncodedImageFormat.Png, 100);
     File.WriteAllBytes(sheet, data.ToArray());
 }
@@ -69,8 +69,9 @@ static void Draw(SKCanvas c, int animal, int background)
         c.DrawCircle(Size / 2f, Size / 2f, Size / 2f, disc);
     }
     // Everything else stays inside the disc.
-    using var clip = new SKPath();
-    clip.AddCircle(Size / 2f, Size / 2f, Size / 2f - 1);
+    using var clipBuilder = new SKPathBuilder();
+    clipBuilder.AddCircle(Size / 2f, Size / 2f, Size / 2f - 1);
+    using var clip = clipBuilder.Detach();
     c.Save();
     c.ClipPath(clip, antialias: true);
     // A soft light from the top left.
@@ -149,21 +150,23 @@ static class Animals
     static void Smile(SKCanvas c, float y, float w = 14)
     {
         using var p = Stroke(Ink, 5);
-        using var path = new SKPath();
-        path.MoveTo(128 - w, y);
-        path.QuadTo(128 - w / 2, y + 9, 128, y + 2);
-        path.QuadTo(128 + w / 2, y + 9, 128 + w, y);
+        using var b = new SKPathBuilder();
+        b.MoveTo(128 - w, y);
+        b.QuadTo(128 - w / 2, y + 9, 128, y + 2);
+        b.QuadTo(128 + w / 2, y + 9, 128 + w, y);
+        using var path = b.Detach();
         c.DrawPath(path, p);
     }
 
     static void Triangle(SKCanvas c, SKPoint a, SKPoint b, SKPoint d, SKColor color)
     {
         using var p = Fill(color);
-        using var path = new SKPath();
-        path.MoveTo(a);
-        path.LineTo(b);
-        path.LineTo(d);
-        path.Close();
+        using var builder = new SKPathBuilder();
+        builder.MoveTo(a);
+        builder.LineTo(b);
+        builder.LineTo(d);
+        builder.Close();
+        using var path = builder.Detach();
         c.DrawPath(path, p);
     }
 
@@ -234,13 +237,14 @@ static class Animals
         Triangle(c, new(188, 112), new(184, 62), new(154, 92), SKColor.Parse("#3a2b3f"));
         Head(c, 128, 150, 86, 72, fur);
         using (var white = Fill(SKColor.Parse("#fff4e8")))
-        using (var path = new SKPath())
+        using (var b = new SKPathBuilder())
         {
-            path.MoveTo(44, 150);
-            path.QuadTo(90, 150, 128, 214);
-            path.QuadTo(166, 150, 212, 150);
-            path.QuadTo(200, 222, 128, 224);
-            path.QuadTo(56, 222, 44, 150);
+            b.MoveTo(44, 150);
+            b.QuadTo(90, 150, 128, 214);
+            b.QuadTo(166, 150, 212, 150);
+            b.QuadTo(200, 222, 128, 224);
+            b.QuadTo(56, 222, 44, 150);
+            using var path = b.Detach();
             c.DrawPath(path, white);
         }
         Eyes(c, 138, 32, 10);
@@ -297,9 +301,10 @@ static class Animals
         using (var shine = Fill(SKColors.White)) { c.DrawCircle(94, 91, 4, shine); c.DrawCircle(170, 91, 4, shine); }
         Cheeks(c, 170, 60);
         using var mouth = Stroke(Darker(skin, 0.45f), 6);
-        using var path = new SKPath();
-        path.MoveTo(82, 170);
-        path.QuadTo(128, 204, 174, 170);
+        using var b = new SKPathBuilder();
+        b.MoveTo(82, 170);
+        b.QuadTo(128, 204, 174, 170);
+        using var path = b.Detach();
         c.DrawPath(path, mouth);
     }
 
@@ -342,13 +347,14 @@ static class Animals
         var coat = SKColor.Parse("#3b3f6b");
         Head(c, 128, 150, 88, 86, coat);
         using (var face = Fill(SKColor.Parse("#fbfbff")))
-        using (var path = new SKPath())
+        using (var b = new SKPathBuilder())
         {
-            path.MoveTo(128, 108);
-            path.CubicTo(100, 84, 58, 110, 64, 160);
-            path.CubicTo(70, 212, 110, 228, 128, 228);
-            path.CubicTo(146, 228, 186, 212, 192, 160);
-            path.CubicTo(198, 110, 156, 84, 128, 108);
+            b.MoveTo(128, 108);
+            b.CubicTo(100, 84, 58, 110, 64, 160);
+            b.CubicTo(70, 212, 110, 228, 128, 228);
+            b.CubicTo(146, 228, 186, 212, 192, 160);
+            b.CubicTo(198, 110, 156, 84, 128, 108);
+            using var path = b.Detach();
             c.DrawPath(path, face);
         }
         Eyes(c, 146, 28, 11);

@@ -38,7 +38,7 @@ const int Width = 900, Height = 300;
 var drawn = new List<(string Code, SKBitmap Logo)>();
 foreach (var (code, name) in names)
 {
-    var face = faces.FirstOrDefault(t => name.All(ch => t.ContainsGlyph(ch)))
+    var face = faces.FirstOrDefault(t => { using var font = new SKFont(t); return font.ContainsGlyphs(name); })
         ?? throw new InvalidOperationException($"no shipped font covers \"{name}\" ({code})");
     var bitmap = Draw(name, face);
     using (var png = bitmap.Encode(SKEncodedImageFormat.Png, 100))
@@ -115,7 +115,7 @@ static SKPath NamePath(string name, SKTypeface face, float size)
     using var font = new SKFont(face, size);
     using var shaper = new SKShaper(face);
     var shaped = shaper.Shape(name, font);
-    var path = new SKPath();
+    using var path = new SKPathBuilder();
     for (int i = 0; i < shaped.Codepoints.Length; i++)
     {
         using var glyph = font.GetGlyphPath((ushort)shaped.Codepoints[i]);
@@ -123,7 +123,7 @@ static SKPath NamePath(string name, SKTypeface face, float size)
         var at = shaped.Points[i];
         path.AddPath(glyph, at.X, at.Y);
     }
-    return path;
+    return path.Detach();
 }
 
 static void Sheet(List<(string Code, SKBitmap Logo)> logos, string file)
@@ -138,8 +138,8 @@ static void Sheet(List<(string Code, SKBitmap Logo)> logos, string file)
     for (int i = 0; i < logos.Count; i++)
     {
         float x = i % cols * cell, y = i / cols * rowHeight;
-        canvas.DrawBitmap(logos[i].Logo, new SKRect(x, y, x + cell, y + Height / 3f));
-        canvas.DrawText(logos[i].Code, x + 6, y + Height / 3f + 22, labelFont, label);
+        canvas.DrawBitmap(logos[i].Logo, new SKRect(x, y, x + cell, y + Height / 3f), SKSamplingOptions.Default);
+        canvas.DrawText(logos[i].Code, x + 6, y + Height / 3f + 22, SKTextAlign.Left, labelFont, label);
     }
     using var png = bitmap.Encode(SKEncodedImageFormat.Png, 100);
     using var stream = File.Create(file);

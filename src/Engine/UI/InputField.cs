@@ -38,7 +38,7 @@ public sealed class InputField : Behaviour, IPointerClickHandler
             value ??= "";
             if (value == text) return;
             text = value;
-            Refresh();
+            ShowText();
             OnValueChanged?.Invoke(text);
         }
     }
@@ -47,7 +47,7 @@ public sealed class InputField : Behaviour, IPointerClickHandler
     public void SetTextWithoutNotify(string value)
     {
         text = value ?? "";
-        Refresh();
+        ShowText();
     }
 
     public void OnPointerClick(PointerEventData e) => ActivateInputField();
@@ -58,7 +58,7 @@ public sealed class InputField : Behaviour, IPointerClickHandler
         Focused?.DeactivateInputField();
         Focused = this;
         blink = 0;
-        Refresh();
+        ShowText();
         OnSelect?.Invoke(text);
     }
 
@@ -66,7 +66,7 @@ public sealed class InputField : Behaviour, IPointerClickHandler
     {
         if (!IsFocused) return;
         Focused = null;
-        Refresh();
+        ShowText();
         OnDeselect?.Invoke(text);
         OnEndEdit?.Invoke(text);
     }
@@ -116,7 +116,7 @@ public sealed class InputField : Behaviour, IPointerClickHandler
         field.DeactivateInputField();
     }
 
-    public override void Start() => Refresh();
+    public override void Start() => ShowText();
 
     public override void OnDisable()
     {
@@ -128,12 +128,12 @@ public sealed class InputField : Behaviour, IPointerClickHandler
         if (!IsFocused) return;
         bool wasOn = CaretOn;
         blink += Time.UnscaledDeltaTime;
-        if (CaretOn != wasOn) Refresh();
+        if (CaretOn != wasOn) ShowText();
     }
 
     bool CaretOn => IsFocused && blink % 1f < 0.5f;
 
-    void Refresh()
+    void ShowText()
     {
         if (TextComponent != null)
         {

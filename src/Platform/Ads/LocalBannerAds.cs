@@ -35,8 +35,9 @@ public sealed class LocalBannerAds : IBannerAds
     public event Action<AdInfo>? Loaded;
     public event Action<string, AdError>? LoadFailed;
     public event Action<AdInfo>? Clicked;
-    public event Action<AdInfo>? Expanded;
-    public event Action<AdInfo>? Collapsed;
+    // The local strip stays a strip when clicked: it never grows over the screen, so these never fire.
+    public event Action<AdInfo>? Expanded { add { } remove { } }
+    public event Action<AdInfo>? Collapsed { add { } remove { } }
     public event Action<AdInfo>? RevenuePaid;
 
     public int LoadRequests { get; private set; }

@@ -200,7 +200,7 @@ public class AudioTests : IDisposable
     }
 
     [Fact]
-    public void Closing_the_device_while_its_thread_mixes_does_not_block()
+    public async Task Closing_the_device_while_its_thread_mixes_does_not_block()
     {
         // Many long voices keep SDL's audio thread inside the mix most of the time, so shutdowns
         // land while a callback runs.
@@ -217,7 +217,8 @@ public class AudioTests : IDisposable
                 Assert.Equal(0, AudioMixer.VoiceCount);
             }
         });
-        Assert.True(work.Wait(TimeSpan.FromSeconds(30)), "the mixer blocked on shutdown");
+        Assert.True(await Task.WhenAny(work, Task.Delay(TimeSpan.FromSeconds(30))) == work, "the mixer blocked on shutdown");
+        await work;
     }
 
     [Fact]

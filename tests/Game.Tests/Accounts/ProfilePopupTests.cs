@@ -226,7 +226,7 @@ public sealed class ProfilePopupTests : IDisposable
     }
 
     [Fact]
-    public void TheAccountPopupConnectsShowsTheStoredKindAfterARestartAndDeletesOnlyWhenTheDatabaseAgrees()
+    public async Task TheAccountPopupConnectsShowsTheStoredKindAfterARestartAndDeletesOnlyWhenTheDatabaseAgrees()
     {
         var popup = s.Open<RegisterPopupView>();
         Assert.False(popup.logoutAndDeleteData!.GameObject.ActiveInHierarchy);
@@ -263,19 +263,21 @@ public sealed class ProfilePopupTests : IDisposable
         // The database refuses: the player is told, the account and its cloud copy stay.
         node = "remoteProgress/" + s.Auth.CurrentUser!.UserId;
         s.Db.Faults.FailAll(new IOException("offline"));
-        s.Click(popup.logoutAndDeleteData!);
+        var delete = popup.logoutAndDeleteData;
+        Assert.NotNull(delete);
+        s.Click(delete);
         Assert.True(s.StepUntil(() => s.Toasts.Count > 0));
         Assert.Equal(Text(TextNames.ingame543), s.Toasts[0]);
         Assert.True(LSh.IsRegisteredUser);
         Assert.False(s.Indicator.ActiveSelf);
 
         s.Db.Faults.FailAll(null);
-        s.Click(popup.logoutAndDeleteData);
+        s.Click(delete);
         Assert.True(s.StepUntil(() => s.Toasts.Count > 1));
         Assert.Equal(Text(TextNames.deleteDataSuccess), s.Toasts[1]);
-        Assert.False(s.Db.GetAsync(node).Result.Exists);
+        Assert.False((await s.Db.GetAsync(node)).Exists);
         Assert.Null(LS.Get(SKe.AuthResult));
-        Assert.False(popup.logoutAndDeleteData.GameObject.ActiveInHierarchy);
+        Assert.False(delete.GameObject.ActiveInHierarchy);
         Assert.Equal(640, LSh.CurrentGoldAmount);           // local progress stays on the device
     }
 }

@@ -197,11 +197,11 @@ public sealed class LuckyWheelTests
     }
 
     [Fact]
-    public void The_cloud_save_after_a_spin_holds_the_gold_it_paid()
+    public async Task The_cloud_save_after_a_spin_holds_the_gold_it_paid()
     {
         using var scene = new MenuScene(level: 20, gold: 300, before: () => { });
         StartTests(0);
-        scene.State.Auth.SignInAnonymouslyAsync().GetAwaiter().GetResult();
+        await scene.State.Auth.SignInAnonymouslyAsync();
         AuthenticationService.StoredAuthResult = new AuthResult
             { LoginType = AuthType.Google, IsSuccess = true };
         AS.IsFirebaseReady = true;

@@ -22,7 +22,7 @@ public sealed class ScoreServiceTests
     }
 
     [Fact]
-    public void The_server_clock_carries_the_stored_pair_forward_and_refreshes_once_at_a_time()
+    public async Task The_server_clock_carries_the_stored_pair_forward_and_refreshes_once_at_a_time()
     {
         var now = Day("2025-03-01 15:30:00");
         bool ready = AS.IsFirebaseReady;
@@ -39,8 +39,8 @@ public sealed class ScoreServiceTests
 
             LS.Set(MultiplayerService.ServerTimeRemoteKey, Day("2025-03-01 12:00:00").Ticks.ToString(CultureInfo.InvariantCulture));
             LS.Set(MultiplayerService.ServerTimeLocalKey, Day("2025-03-01 14:00:00").Ticks.ToString(CultureInfo.InvariantCulture));
-            Assert.Equal(Day("2025-03-01 13:30:00"), MultiplayerService.GetServerTime(false).Result);
-            clock.Refresh().Wait();
+            Assert.Equal(Day("2025-03-01 13:30:00"), await MultiplayerService.GetServerTime(false));
+            await clock.Refresh();
             Assert.Equal(Day("2025-03-01 13:30:00"), clock.ServerTime);
             Assert.False(clock.WaitForServerTime().KeepWaiting);
 

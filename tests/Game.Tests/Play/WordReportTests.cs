@@ -52,7 +52,7 @@ public sealed class WordReportTests : IDisposable
     bool Toasted(string text) => scene.Host.StepUntil(() => scene.Toasts().Contains(text), 5f);
 
     [Fact]
-    public void A_missing_word_is_sent_as_formed_and_a_failed_send_is_not_thanked_for()
+    public async Task A_missing_word_is_sent_as_formed_and_a_failed_send_is_not_thanked_for()
     {
         var popup = OpenMissing();
         var word = new string(scene.Puzzle.Letters.Reverse().ToArray());
@@ -70,7 +70,7 @@ public sealed class WordReportTests : IDisposable
         scene.Host.StepSeconds(3.5f);
         scene.Click(popup.reportButton!.GameObject);
         Assert.True(Toasted(TextLocalisation.Text(TextNames.ingame40)));
-        var record = Assert.Single(GameDatabase.Instance.Child("reports").GetValueAsync().GetAwaiter().GetResult().Children);
+        var record = Assert.Single((await GameDatabase.Instance.Child("reports").GetValueAsync()).Children);
         Assert.Equal(word, record.Child("Word").Value);
         Assert.Equal("WordMissing", record.Child("Type").Value);
         Assert.Equal("EN", record.Child("Language").Value);

@@ -189,6 +189,21 @@ public sealed class PictureCollectionTests : IDisposable
     }
 
     [Fact]
+    public void A_picture_record_without_a_chapter_code_costs_only_itself()
+    {
+        var meta = PictureMetadata.FromSource(
+            """{"a":{"Name":"lost 1","ChapterCode":null},"b":{"Name":"ok 1","ChapterCode":"c"}}""",
+            """{"c":{"ChapterCode":"c"}}""", new Dictionary<string, int> { ["c"] = 1 });
+        Assert.Equal(new[] { "ok 1" }, meta.Images.Values.Select(p => p.Name));
+
+        Loaded();
+        File.WriteAllText(Path.Combine(AC.PersistentDataPath, "im.json"), "{\"0\": {\"Name\": \"dag1 po1\", \"ChapterCode\": null}}");
+        state.Log.Clear();
+        Assert.True(Loaded().IsLoaded);
+        Assert.True(state.Log.Contains("picture cache unreadable"));
+    }
+
+    [Fact]
     public void A_picture_over_2_MiB_is_refused_and_a_failed_download_writes_nothing()
     {
         var service = Loaded();

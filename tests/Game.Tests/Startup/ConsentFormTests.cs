@@ -13,7 +13,7 @@ public sealed class ConsentFormTests
     [InlineData(Language.JPH, "どうい しない")]
     [InlineData(Language.HE, null)]
     [InlineData(Language.AR, null)]
-    public void The_consent_form_is_in_the_players_language(Language language, string? decline)
+    public async Task The_consent_form_is_in_the_players_language(Language language, string? decline)
     {
         var before = LSh.Language;
         using var host = new HeadlessHost(540, 960);
@@ -34,7 +34,7 @@ public sealed class ConsentFormTests
                 Assert.DoesNotContain(texts, t => t.Contains("privacy") || t.Contains("consent", StringComparison.OrdinalIgnoreCase));
             if (decline != null) Assert.Contains(decline, texts);
             ConsentFormView.Current!.Answer(false);
-            Assert.False(answer.Result);
+            Assert.False(await answer);
         }
         finally
         {

@@ -95,11 +95,11 @@ public sealed class SceneWiringTests : IDisposable
     }
 
     [Fact]
-    public void A_tenth_level_downloads_the_next_levels_through_the_scene_worker()
+    public async Task A_tenth_level_downloads_the_next_levels_through_the_scene_worker()
     {
         RemoteConfigManager.Levelset.LevelsetId = "7";
         foreach (int n in new[] { 20, 21 })
-            state.Database.SetAsync($"levelSet/EN/7/{n}", LevelTestState.Text(LevelTestState.Numbered(n))).GetAwaiter().GetResult();
+            await state.Database.SetAsync($"levelSet/EN/7/{n}", LevelTestState.Text(LevelTestState.Numbered(n)));
         StartScene();
         Assert.NotNull(Worker.Instance);
 
@@ -112,9 +112,9 @@ public sealed class SceneWiringTests : IDisposable
     }
 
     [Fact]
-    public void The_loading_indicator_shows_while_a_slow_restore_runs_and_goes_when_it_ends()
+    public async Task The_loading_indicator_shows_while_a_slow_restore_runs_and_goes_when_it_ends()
     {
-        state.Auth.SignInAnonymouslyAsync().GetAwaiter().GetResult();
+        await state.Auth.SignInAnonymouslyAsync();
         StartScene();
         var indicator = Navigation.loadingView!;
         Assert.False(indicator.ActiveSelf);
@@ -175,7 +175,9 @@ public sealed class SceneWiringTests : IDisposable
         Assert.True(host.StepUntil(() => Bootstrap.CurrentBroker?.LevelInformation is { Puzzle: not null } info && info.LevelId == level, 10));
         host.StepSeconds(2);
         Assert.Equal(hard, Bootstrap.IsHardLevel);
-        var words = Bootstrap.Puzzle.Level.WordList.Where(w => !w.IsBonus).ToList();
+        var shown = Bootstrap.Puzzle.Level;
+        Assert.NotNull(shown);
+        var words = shown.WordList.Where(w => !w.IsBonus).ToList();
         Navigation.CloseAllPopups(); // the level's start popup
         host.StepSeconds(1);
         if (hard)

@@ -77,8 +77,7 @@ public class LuckyWheelIcon : VectorIcon
                     float a = (-90 + side) * MathF.PI / 180;
                     c.DrawLine(cx + r * 0.25f * MathF.Cos(a), cy + r * 0.25f * MathF.Sin(a), cx + r * MathF.Cos(a), cy + r * MathF.Sin(a), stroke);
                 }
-                using var arc = new SKPath();
-                arc.AddArc(new SKRect(cx - r * 0.985f, cy - r * 0.985f, cx + r * 0.985f, cy + r * 0.985f), -90 - SliceAngle / 2, SliceAngle);
+                using var arc = PathShapes.Arcs((new SKRect(cx - r * 0.985f, cy - r * 0.985f, cx + r * 0.985f, cy + r * 0.985f), -90 - SliceAngle / 2, SliceAngle));
                 c.DrawPath(arc, stroke);
                 break;
             }

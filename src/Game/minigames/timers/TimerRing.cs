@@ -40,8 +40,7 @@ public sealed class TimerRing : Graphic
         };
         // The elapsed part is the arc from the top to the travelling particle; what is left follows it round to the top.
         float sweep = 360f * fillAmount;
-        using var path = new SKPath();
-        path.AddArc(oval, -90f + 360f - sweep, sweep);
+        using var path = PathShapes.Arcs((oval, -90f + 360f - sweep, sweep));
         ctx.Canvas.DrawPath(path, arc);
     }
 }

@@ -27,9 +27,7 @@ public class ActionIcon : VectorIcon
                 // Two arrows turning round each other.
                 float r = s * 0.3f;
                 var oval = new SKRect(cx - r, cy - r, cx + r, cy + r);
-                using var path = new SKPath();
-                path.AddArc(oval, 200, 120);
-                path.AddArc(oval, 20, 120);
+                using var path = PathShapes.Arcs((oval, 200, 120), (oval, 20, 120));
                 c.DrawPath(path, stroke);
                 Head(c, fill, cx + r * MathF.Cos(Rad(320)), cy + r * MathF.Sin(Rad(320)), Rad(320 + 90), s * 0.16f);
                 Head(c, fill, cx + r * MathF.Cos(Rad(140)), cy + r * MathF.Sin(Rad(140)), Rad(140 + 90), s * 0.16f);
@@ -83,11 +81,7 @@ public class ActionIcon : VectorIcon
                 // A screen with a play mark: watch a video.
                 var screen = new SKRect(cx - s * 0.3f, cy - s * 0.22f, cx + s * 0.3f, cy + s * 0.22f);
                 c.DrawRoundRect(screen, s * 0.07f, s * 0.07f, fill);
-                using var play = new SKPath();
-                play.MoveTo(cx - s * 0.08f, cy - s * 0.12f);
-                play.LineTo(cx + s * 0.13f, cy);
-                play.LineTo(cx - s * 0.08f, cy + s * 0.12f);
-                play.Close();
+                using var play = PathShapes.Polygon(new(cx - s * 0.08f, cy - s * 0.12f), new(cx + s * 0.13f, cy), new(cx - s * 0.08f, cy + s * 0.12f));
                 using var cut = new SKPaint { Color = new SKColor(240, 127, 0, colour.Alpha), IsAntialias = true };
                 c.DrawPath(play, cut);
                 break;
@@ -120,26 +114,22 @@ public class ActionIcon : VectorIcon
     // A five-pointed star, point up, alternating between the outer and inner radius.
     static SKPath StarPath(float x, float y, float outer, float inner)
     {
-        var path = new SKPath();
-        for (int i = 0; i < 10; i++)
+        Span<SKPoint> points = stackalloc SKPoint[10];
+        for (int i = 0; i < points.Length; i++)
         {
             float r = i % 2 == 0 ? outer : inner;
             float a = Rad(-90 + 36 * i);
-            var p = new SKPoint(x + r * MathF.Cos(a), y + r * MathF.Sin(a));
-            if (i == 0) path.MoveTo(p);
-            else path.LineTo(p);
+            points[i] = new SKPoint(x + r * MathF.Cos(a), y + r * MathF.Sin(a));
         }
-        path.Close();
-        return path;
+        return PathShapes.Polygon(points);
     }
 
     static void Head(SKCanvas c, SKPaint paint, float x, float y, float angle, float size)
     {
-        using var path = new SKPath();
-        path.MoveTo(x + size * MathF.Cos(angle), y + size * MathF.Sin(angle));
-        path.LineTo(x + size * 0.8f * MathF.Cos(angle + 2.3f), y + size * 0.8f * MathF.Sin(angle + 2.3f));
-        path.LineTo(x + size * 0.8f * MathF.Cos(angle - 2.3f), y + size * 0.8f * MathF.Sin(angle - 2.3f));
-        path.Close();
+        using var path = PathShapes.Polygon(
+            new(x + size * MathF.Cos(angle), y + size * MathF.Sin(angle)),
+            new(x + size * 0.8f * MathF.Cos(angle + 2.3f), y + size * 0.8f * MathF.Sin(angle + 2.3f)),
+            new(x + size * 0.8f * MathF.Cos(angle - 2.3f), y + size * 0.8f * MathF.Sin(angle - 2.3f)));
         c.DrawPath(path, paint);
     }
 }

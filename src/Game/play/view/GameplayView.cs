@@ -194,6 +194,8 @@ public class GameplayView : GameView<GameplayView>
     public IEnumerator DrawOneWord()
     {
         Log.Info("[ANIMATION] DrawOneWord");
+        // The timer is laid out over this level's cells: without a game there is nothing to draw.
+        if (gameBroker is not { } broker) { Log.Error("one-word game drawn without a level"); yield break; }
         yield return new WaitForSeconds(0.5f);
         if (HeaderView.Exists) HeaderView.Instance!.ToState(false, false, false, false);
         miniGameHeader?.Appear();
@@ -201,9 +203,9 @@ public class GameplayView : GameView<GameplayView>
         oneWordBroker!.Configure();
         wheelView?.GameObject.SetActive(true);
         ShowMiniGameParts(miniGameTimer?.GameObject);
-        miniGameTimer?.Configure(gameBroker!.LevelInformation!.Puzzle!.Letters.Length, oneWordBroker.OnPercentageChanged);
+        miniGameTimer?.Configure(broker.LevelInformation!.Puzzle!.Letters.Length, oneWordBroker.OnPercentageChanged);
         yield return new WaitForSeconds(0.5f);
-        if (miniGameTimer != null) StartRoutine(miniGameTimer.Draw(OneWordBroker.Gems, gameBroker.LetterBoxViews));
+        if (miniGameTimer != null) StartRoutine(miniGameTimer.Draw(OneWordBroker.Gems, broker.LetterBoxViews));
         yield return new WaitForSeconds(0.8f);
         wheelView?.Show();
     }
@@ -222,6 +224,7 @@ public class GameplayView : GameView<GameplayView>
     public IEnumerator DrawClueMaster()
     {
         Log.Info("[ANIMATION] ClueMaster");
+        if (gameBroker is not { } broker) { Log.Error("clue game drawn without a level"); yield break; }
         yield return new WaitForSeconds(0.5f);
         if (HeaderView.Exists) HeaderView.Instance!.ToState(false, false, false, false);
         clueGameQuestionContainer?.SetActive(true);
@@ -230,9 +233,9 @@ public class GameplayView : GameView<GameplayView>
         yield return new WaitForSeconds(0.5f);
         wheelView?.GameObject.SetActive(true);
         ShowMiniGameParts(clueGameTimer?.GameObject);
-        clueGameTimer?.Configure(gameBroker!.LevelInformation!.Puzzle!.Letters.Length, clueMasterBroker!.OnPercentageChanged);
+        clueGameTimer?.Configure(broker.LevelInformation!.Puzzle!.Letters.Length, clueMasterBroker!.OnPercentageChanged);
         yield return new WaitForSeconds(0.5f);
-        if (clueGameTimer != null) StartRoutine(clueGameTimer.Draw(gameBroker.LetterBoxViews));
+        if (clueGameTimer != null) StartRoutine(clueGameTimer.Draw(broker.LetterBoxViews));
         yield return new WaitForSeconds(0.8f);
         wheelView?.Show();
     }

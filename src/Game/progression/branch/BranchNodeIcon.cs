@@ -1,4 +1,5 @@
 using SkiaSharp;
+using Solvarra.Engine;
 
 namespace TuvoGames;
 
@@ -25,21 +26,13 @@ public class BranchNodeIcon : VectorIcon
             case Kind.Lock:
                 c.DrawRoundRect(new SKRect(cx - s * 0.24f, cy - s * 0.04f, cx + s * 0.24f, cy + s * 0.3f), s * 0.06f, s * 0.06f, pen.Fill);
                 pen.Stroke.StrokeWidth = s * 0.08f;
-                using (var shackle = new SKPath())
-                {
-                    shackle.AddArc(new SKRect(cx - s * 0.15f, cy - s * 0.3f, cx + s * 0.15f, cy + s * 0.04f), 180, 180);
+                using (var shackle = PathShapes.Arcs((new SKRect(cx - s * 0.15f, cy - s * 0.3f, cx + s * 0.15f, cy + s * 0.04f), 180, 180)))
                     c.DrawPath(shackle, pen.Stroke);
-                }
                 break;
             case Kind.Tick:
                 pen.Stroke.StrokeWidth = s * 0.13f;
-                using (var tick = new SKPath())
-                {
-                    tick.MoveTo(cx - s * 0.24f, cy + s * 0.02f);
-                    tick.LineTo(cx - s * 0.06f, cy + s * 0.2f);
-                    tick.LineTo(cx + s * 0.26f, cy - s * 0.18f);
+                using (var tick = PathShapes.Polyline(new(cx - s * 0.24f, cy + s * 0.02f), new(cx - s * 0.06f, cy + s * 0.2f), new(cx + s * 0.26f, cy - s * 0.18f)))
                     c.DrawPath(tick, pen.Stroke);
-                }
                 break;
         }
     }

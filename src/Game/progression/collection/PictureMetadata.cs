@@ -46,7 +46,7 @@ public sealed class PictureMetadata
             foreach (var (key, image) in images)
             {
                 if (!int.TryParse(key, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var k)
-                    || image == null || !PictureName.IsValid(image.Name) || !meta.Chapters.ContainsKey(image.ChapterCode))
+                    || image == null || !PictureName.IsValid(image.Name) || image.ChapterCode is not { } code || !meta.Chapters.ContainsKey(code))
                     throw new JsonException($"picture record {key} is not valid");
                 meta.Images[k] = image;
             }
@@ -68,7 +68,8 @@ public sealed class PictureMetadata
     public static PictureMetadata FromSource(string? imagesJson, string? chaptersJson, IReadOnlyDictionary<string, int> orders)
     {
         var meta = new PictureMetadata();
-        int Order(string code) => orders.TryGetValue(code, out var o) ? o : int.MaxValue;
+        // A record's chapter code may be missing from the source (null): it sorts last and is left out below.
+        int Order(string? code) => code != null && orders.TryGetValue(code, out var o) ? o : int.MaxValue;
         var chapters = ParseObject<Chapter>(chaptersJson, "chapter");
         int chapterOrder = 0;
         foreach (var (code, chapter) in chapters.OrderBy(c => Order(c.Key)).ThenBy(c => c.Key, StringComparer.Ordinal))
@@ -88,13 +89,13 @@ public sealed class PictureMetadata
                 Log.Warning($"picture {id}: the name \"{picture.Name}\" is not a picture name; left out");
                 continue;
             }
-            if (!meta.Chapters.TryGetValue(picture.ChapterCode ?? "", out var chapter))
+            if (picture.ChapterCode is not { } code || !meta.Chapters.TryGetValue(code, out var chapter))
             {
                 Log.Warning($"picture {id}: no chapter \"{picture.ChapterCode}\"; left out");
                 continue;
             }
             picture.Chapter = chapter;
-            picture.ImageOrder = perChapter[picture.ChapterCode] = perChapter.GetValueOrDefault(picture.ChapterCode) + 1;
+            picture.ImageOrder = perChapter[code] = perChapter.GetValueOrDefault(code) + 1;
             meta.Images[key++] = picture;
         }
         meta.Link();

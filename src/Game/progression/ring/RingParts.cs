@@ -262,10 +262,7 @@ public static class RingParts
         using (var paint = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 20, StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round, Color = SKColors.White })
         {
             canvas.Clear(SKColors.Transparent);
-            using var path = new SKPath();
-            path.MoveTo(22, 68);
-            path.LineTo(52, 98);
-            path.LineTo(106, 32);
+            using var path = PathShapes.Polyline(new(22, 68), new(52, 98), new(106, 32));
             canvas.DrawPath(path, paint);
         }
         return Sprite.FromBitmap(bitmap);
