@@ -106,12 +106,15 @@ public sealed class HeaderTests
         Assert.Equal(1, nav.CurrentPopupCount);
     }
 
-    // Four and five digits, Western and Arabic-Indic, stay inside the amount's box and clear of the coin and the plus.
+    // Four and five digits, Western and Arabic-Indic, in each script's font, stay inside the amount's box and clear of the coin and the plus.
     [Theory]
     [InlineData(Language.EN, 4350)]
     [InlineData(Language.EN, 43500)]
     [InlineData(Language.AR, 4350)]
     [InlineData(Language.AR, 43500)]
+    [InlineData(Language.AR, 2500)]
+    [InlineData(Language.HE, 7025)]
+    [InlineData(Language.JPH, 7025)]
     public void The_gold_counter_fits_four_and_five_digits_between_the_coin_and_the_plus(Language language, int gold)
     {
         using var scene = new MenuScene(language, gold: 10);

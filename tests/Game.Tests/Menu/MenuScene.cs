@@ -22,7 +22,8 @@ sealed class MenuScene : IDisposable
         public IEnumerator RunRoutine() { yield break; }
     }
 
-    public MenuScene(Language language = Language.EN, int level = 1, int gold = 500, Action? before = null)
+    /// <param name="onMenu">runs as soon as the menu is up; the scene then leaves whatever the start opens afterwards.</param>
+    public MenuScene(Language language = Language.EN, int level = 1, int gold = 500, Action? before = null, Action<MenuScene>? onMenu = null)
     {
         State.ReturningPlayer();
         // Ads on the offers path, started, from a network that always fills after half a second.
@@ -40,6 +41,11 @@ sealed class MenuScene : IDisposable
         before?.Invoke();
         GameScene.Build(contentServices: false, loader => loader.Tasks = new Dictionary<IGameTaskAsync, int> { [new Quick()] = 15 });
         Assert.True(Host.StepUntil(() => Navigation.CurrentScreen is MenuView, 10), "the start did not reach the menu");
+        if (onMenu != null)
+        {
+            onMenu(this);
+            return;
+        }
         // The start offers the wheel a second later; the tests begin on the bare menu.
         Assert.True(Host.StepUntil(() => Navigation.IsAnyPopupOpen, 3), "the start opened no popup over the menu");
         Navigation.CloseAllPopups();

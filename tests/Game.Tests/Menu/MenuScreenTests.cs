@@ -78,6 +78,30 @@ public sealed class MenuScreenTests
         Assert.True(scene.Host.StepUntil(() => scene.Navigation.CurrentScreen is GameplayView, 3));
     }
 
+    // Play pressed while the start is still about to offer the wheel: the level (level 7) or the quiz before
+    // it (level 3) comes up on its own, and neither the wheel nor the watch-an-ad popup opens over it.
+    [Theory]
+    [InlineData(7, null)]
+    [InlineData(3, nameof(WordQuizPopupView))]
+    public void Play_pressed_before_the_start_offers_the_wheel_gets_no_wheel_over_the_level(int level, string? onlyPopup)
+    {
+        // The wheel was seen a moment ago, so the level's own start does not offer it: only the start-up could.
+        using var scene = new MenuScene(level: level, before: () => LS.Set(SKe.LuckyWheelShowTime, DateTime.Now), onMenu: s =>
+        {
+            // Nine tenths of a second into the menu's drawing the Play button is growing under the finger.
+            s.Host.StepSeconds(0.9f);
+            s.Click(s.Menu.playButton!);
+            Assert.True(s.Menu.toGame, "the press did not reach Play");
+        });
+        bool WheelUp() => scene.Navigation.IsOpen<LuckyWheelPopupView>() || scene.Navigation.IsOpen<HundoRewardedPopupView>();
+        Assert.True(scene.Host.StepUntil(() => scene.State.Log.Contains("Start-up wheel not offered") || WheelUp(), 3), "the start never reached its wheel step");
+        Assert.True(scene.Host.StepUntil(() => scene.Navigation.CurrentScreen is GameplayView || scene.Navigation.IsAnyPopupOpen, 8), "the level did not come up");
+        scene.Host.StepSeconds(2);
+        Assert.Equal(onlyPopup is null ? [] : [onlyPopup], scene.Navigation.CurrentPopups.Select(p => p.ViewId));
+        Assert.False(WheelUp());
+        scene.Keep($"play-before-wheel-{level}");
+    }
+
     [Fact]
     public void Leaving_a_daily_level_opens_the_menu_undrawn_once_and_a_wheel_over_it_keeps_the_logo_hidden()
     {

@@ -106,6 +106,34 @@ public sealed class NotificationTests : IDisposable
         Assert.Empty(Service.Scheduled);
     }
 
+    [Fact]
+    public void The_settings_switch_off_removes_what_is_pending_and_on_again_schedules_only_at_the_next_pause()
+    {
+        scene.Navigation.OpenPopup<SettingsPopupView>(true);
+        scene.Host.StepSeconds(1);
+        var settings = SettingsPopupView.Instance!;
+        // One left over from before, due later.
+        Service.SendNotification("left over", "still pending", DateTime.Now.AddHours(3));
+        Assert.Single(Service.Scheduled);
+
+        scene.Click(settings.notificationToggle!);
+        Assert.Empty(Service.Scheduled);
+        scene.Navigation.OnBackClick();
+        scene.Host.StepSeconds(1);
+        GoToBackgroundAt(Day.AddHours(12));
+        Assert.Empty(Service.Scheduled);
+        Application.SetPaused(false);
+        scene.Host.Step();
+
+        scene.Navigation.OpenPopup<SettingsPopupView>(true);
+        scene.Host.StepSeconds(1);
+        scene.Click(settings.notificationToggle!);
+        Assert.True(LS.Get(SKe.IsNotificationsEnabled));
+        Assert.Empty(Service.Scheduled);
+        GoToBackgroundAt(Day.AddHours(12));
+        Assert.NotEmpty(Service.Scheduled);
+    }
+
     public static TheoryData<string, string, string> QuietHours => new()
     {
         // date, the notification sent last, expected

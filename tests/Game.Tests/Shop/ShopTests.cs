@@ -146,10 +146,12 @@ public sealed class ShopTests
         Assert.Contains(ProductId.bundle_4, shop.shortVersionItems);
     }
 
+    // No choice: back (Escape) while the dialog is up, which is the dialog's Cancel and does not reach the shop under it.
     [Theory]
     [InlineData(PurchaseDialogChoice.Cancel, PurchaseFailureReason.UserCancelled)]
     [InlineData(PurchaseDialogChoice.Fail, PurchaseFailureReason.PaymentDeclined)]
-    public void A_purchase_cancelled_or_declined_grants_nothing_and_tells_the_shop(PurchaseDialogChoice choice, PurchaseFailureReason reason)
+    [InlineData(null, PurchaseFailureReason.UserCancelled)]
+    public void A_purchase_cancelled_or_declined_grants_nothing_and_tells_the_shop(PurchaseDialogChoice? choice, PurchaseFailureReason reason)
     {
         using var s = new ShopScene(gold: 100);
         var errors = new List<(ProductId, PurchaseFailureReason)>();
@@ -160,12 +162,25 @@ public sealed class ShopTests
             s.OpenShop();
             var dialog = s.BuyFrom(s.Tile(ProductId.gem_3));
             Assert.True(s.Navigation.loadingView!.ActiveSelf);
-            s.Click(choice == PurchaseDialogChoice.Cancel ? dialog.cancelButton! : dialog.failButton!);
+            if (choice is null)
+            {
+                s.Host.Input.KeyDown(KeyCode.Escape);
+                s.Host.Step(2);
+            }
+            else s.Click(choice == PurchaseDialogChoice.Cancel ? dialog.cancelButton! : dialog.failButton!);
             Assert.True(s.StepUntil(() => errors.Count > 0, 5));
             Assert.Equal([(ProductId.gem_3, reason)], errors);
             Assert.Equal(100, Gold);
             Assert.False(s.Navigation.loadingView.ActiveSelf);
             Assert.Null(LS.Get(SKe.TransactionIds));
+            Assert.Null(PurchaseDialogView.Current);
+            Assert.True(dialog.IsDestroyed);
+
+            // The shop is still open under where the dialog was, and the next back is its own.
+            s.Host.StepSeconds(0.5f);
+            Assert.Equal([nameof(ShopPopupView)], s.Navigation.CurrentPopups.Select(p => p.ViewId));
+            s.Host.Input.KeyDown(KeyCode.Escape);
+            Assert.True(s.StepUntil(() => !s.Navigation.IsAnyPopupOpen, 3), "the shop did not take the next back");
         }
         finally { ShopService.OnPurchaseError -= handler; }
     }

@@ -21,6 +21,8 @@ public class UINavigation : TuvoSingleton<UINavigation>
     Dictionary<string, IGameView> availableViews = new();
     Dictionary<string, bool> isViewPopup = new();
     Dictionary<string, GameObject> parents = new();
+    // Dialogs drawn above every popup (the store's purchase dialog): while one is up it takes back, newest first.
+    readonly List<Action> overlayBacks = new();
 
     public IGameView? CurrentScreen { get; private set; }
 
@@ -159,8 +161,18 @@ public class UINavigation : TuvoSingleton<UINavigation>
         return popupScreens.Any(p => p.ViewId == id);
     }
 
+    /// <summary>An overlay above the popups answers back from now until <see cref="ReleaseBack"/>; nothing under it hears it.</summary>
+    public void TakeBack(Action back) => overlayBacks.Add(back);
+
+    public void ReleaseBack(Action back) => overlayBacks.Remove(back);
+
     public void OnBackClick()
     {
+        if (overlayBacks.Count > 0)
+        {
+            overlayBacks[^1]();
+            return;
+        }
         if (popupScreens.Count > 0)
         {
             if (popupScreens.Count == 1) HideGeneralCloseButton();

@@ -126,7 +126,10 @@ public class GameLoader : TuvoSingleton<GameLoader>
         yield return new WaitForSeconds(0.7f);
         Navigation?.ToScreen<MenuView>();
         yield return new WaitForSeconds(1f);
-        LuckyWheelPopup();
+        // The wheel is offered on the waiting menu only: a player who pressed Play meanwhile is on the way into
+        // a level (or its quiz), and a locked menu is showing a reward; neither gets the wheel over it.
+        if (Navigation?.CurrentScreen is MenuView { toGame: false } && !MenuActionUtility.MenuLocked) LuckyWheelPopup();
+        else Log.Info("Start-up wheel not offered: the menu is no longer waiting");
     }
 
     // A task that throws, fails, is cancelled or does not answer in time ends its own wait; the runner goes on.
