@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Solvarra.Engine;
 using TuvoGames.Gameplay;
@@ -109,6 +110,23 @@ public abstract class MiniGameBroker : GameBroker
         CompleteTheGame(false, true);
         return true;
     }
+
+    /// <summary>
+    /// Ends the game once: the second call of a finished game (the countdown's last frame, a word found
+    /// in the same frame) neither tracks nor pays again.
+    /// </summary>
+    public sealed override void CompleteTheGame(bool isForced, bool showCompleteScreen)
+    {
+        if (Bootstrap.IsLevelFinished) return;
+        StopAllRoutines();
+        MiniGameHandOver.Header(back: false, shop: true);
+        Bootstrap.IsLevelFinished = true;
+        Bootstrap.LockGameplay();
+        StartRoutine(EndSequence());
+    }
+
+    /// <summary>What follows a completion, once, with play locked: tracking and the routine that pays and hands over.</summary>
+    protected abstract IEnumerator EndSequence();
 
     public override void ExitTheGame()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Tests.Play;
 using Game.Tests.Startup;
 using Solvarra.Engine;
 using TuvoGames;
@@ -180,6 +181,9 @@ public sealed class WordQuizTests : IDisposable
         popup.GiveReward();
         popup.Continue();
         Assert.Equal(gold + GemConfig.WordQuizReward, TuvoGames.Services.Wallet.GoldAmount);
+        // While the quiz goes the level is not drawn yet: no part of its action row, the wand included, stands there alone.
+        host.StepSeconds(0.5f);
+        Assert.True(Sight.PixelsOf(host, Wand.Instance!.GameObject) == 0, "the wand shows before its level is drawn");
 
         Assert.True(StepUntil(() => Bootstrap.CurrentBroker?.LevelInformation?.LevelId == 3 && CrosswordView.Exists
             && CrosswordView.Instance!.LetterBoxes.Count > 0 && !UINavigation.Instance!.IsOpen<WordQuizPopupView>(), 15));
@@ -187,6 +191,7 @@ public sealed class WordQuizTests : IDisposable
         Assert.Equal(gold + GemConfig.WordQuizReward, TuvoGames.Services.Wallet.GoldAmount);
         host.StepSeconds(2f);
         Shot(language, "5-level");
+        Assert.True(Sight.PixelsOf(host, Wand.Instance!.GameObject) > 0, "the level came without its wand");
     }
 
     [Fact]

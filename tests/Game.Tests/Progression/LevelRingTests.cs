@@ -166,8 +166,9 @@ public sealed class LevelRingTests : IDisposable
         // The next level brings the wand back at full size.
         Click(Ring!.button!.GameObject);
         Assert.True(Until(() => Ring == null && Bootstrap.CurrentBroker?.LevelInformation?.LevelId == 7, 10), "level 7 did not open");
-        Assert.True(wand.ActiveInHierarchy);
-        Assert.Equal(1f, wand.Transform.LocalScale.X, 3);
+        // It comes in with the row, after the hint above it.
+        Assert.True(Until(() => wand.ActiveInHierarchy && MathF.Abs(wand.Transform.LocalScale.X - 1f) < 1e-3f, 5),
+            $"the wand did not come back: active {wand.ActiveInHierarchy}, scale {wand.Transform.LocalScale.X}");
     }
 
     [Fact]

@@ -10,37 +10,8 @@ namespace Game.Tests.Shop;
 /// and preloads an interstitial, a completed level shows it before the next level opens, and a rewarded
 /// ad that cannot be shown says so in the player's language.
 /// </summary>
-public sealed class AdsInPlayTests : IDisposable
+public sealed class AdsInPlayTests : AdsSceneTest
 {
-    readonly StartupState state = new();
-    readonly HeadlessHost host = new(540, 960);
-
-    public void Dispose()
-    {
-        if (Scene.FindObject("Canvas") is { } scene)
-        {
-            GameObject.Destroy(scene);
-            host.Step();
-        }
-        host.Dispose();
-        RealGameStart.ClearPlayState();
-        AS.AdsInitialized = false;
-        InterstitialAdExecutor.LastAdShowTime = DateTime.MinValue;
-        AdsTracker.Flush();
-        state.Dispose();
-    }
-
-    bool StepUntilReal(Func<bool> condition, double seconds = 20)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition() && clock.Elapsed.TotalSeconds < seconds)
-        {
-            host.Step();
-            Thread.Sleep(1);
-        }
-        return condition();
-    }
-
     void Keep(string name)
     {
         var dir = Environment.GetEnvironmentVariable("SOLVARRA_TEST_FRAMES");
@@ -64,18 +35,10 @@ public sealed class AdsInPlayTests : IDisposable
         LSh.Language = language;
         AS.Language = language;
         SinglePlayerProgress.SetLevel(13);
+        StartWithAds();
         var offers = GameServices.Platform.LocalAdsOffers;
-        offers.Network.FillRate = 1f;
-        offers.Network.LoadSeconds = 0.5f;
-        GameScene.Build(contentServices: false, loader => loader.Tasks = new Dictionary<IGameTaskAsync, int>
-        {
-            [new InitializeApplicationConstants()] = 15,
-            [new InitializeMetica()] = 79,
-        });
-        Assert.True(StepUntilReal(() => AS.HasGameLoaded && AS.AdsInitialized));
-        UINavigation.Instance!.CloseAllPopups();
         Bootstrap.GameMode = GameMode.SinglePlayer;
-        UINavigation.Instance.ToScreen<GameplayView>();
+        UINavigation.Instance!.ToScreen<GameplayView>();
         Assert.True(StepUntilReal(() => Bootstrap.CurrentBroker?.LevelInformation?.Puzzle != null && !Bootstrap.IsGameplayLocked));
         host.StepSeconds(2.5f);
 

@@ -112,6 +112,22 @@ public sealed class SceneWiringTests : IDisposable
     }
 
     [Fact]
+    public void A_scene_dropped_with_its_host_leaves_no_level_schedule_listening()
+    {
+        StartScene();
+        Assert.NotNull(LevelServer.Instance);
+        // Most runs end this way: the host goes, and the scene's objects run no removal hooks.
+        host.Dispose();
+        using var next = new HeadlessHost(540, 960);
+        RemoteConfigManager.Levelset.LevelsetId = "7";
+        AS.HasGameLoaded = true;
+        int Scheduled() => state.Log.Entries.Count(e => e.Message.Contains("event=levelsetDownload ", StringComparison.Ordinal));
+        int before = Scheduled();
+        SinglePlayerProgress.SetLevel(30);
+        Assert.Equal(before, Scheduled());
+    }
+
+    [Fact]
     public async Task The_loading_indicator_shows_while_a_slow_restore_runs_and_goes_when_it_ends()
     {
         await state.Auth.SignInAnonymouslyAsync();

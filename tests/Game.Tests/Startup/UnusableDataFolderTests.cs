@@ -5,18 +5,8 @@ using TuvoGames.Gameplay;
 namespace Game.Tests.Startup;
 
 /// <summary>A data folder that cannot be made (a file in its way): the game plays on, in memory, with one clear message.</summary>
-public sealed class UnusableDataFolderTests : IDisposable
+public sealed class UnusableDataFolderTests : RealSceneTest
 {
-    readonly StartupState state = new();
-    readonly HeadlessHost host = new(540, 960);
-
-    public void Dispose()
-    {
-        host.Dispose();
-        RealGameStart.ClearPlayState();
-        state.Dispose();
-    }
-
     [Fact]
     public void A_file_where_the_data_folder_belongs_still_opens_a_level_with_one_message()
     {

@@ -41,9 +41,36 @@ public static class LS
     static T Checked<T>(StorageKey<T> key, string storeKey, T value) =>
         key.Accepts == null || key.Accepts(value) ? value : LocalStorageManager.OutOfRange(storeKey, value, key.DefaultValue);
 
-    public static void RegisterListenerOn<T>(StorageKey<T> key, Action<T> callback) => key.AddListener(callback);
+    // Every listener belongs to an object of the scene. A scene dropped whole (its host ends) runs none of
+    // its objects' removal hooks, so the listeners go with it here; else they would hear the next scene's writes.
+    static readonly List<(object Key, Delegate Callback, Action Remove)> registered = new();
 
-    public static void RemoveListenerOn<T>(StorageKey<T> key, Action<T> callback) => key.RemoveListener(callback);
+    static LS() => Solvarra.Engine.FrameLoop.Resetting += static () =>
+    {
+        (object, Delegate, Action Remove)[] all;
+        lock (registered)
+        {
+            all = registered.ToArray();
+            registered.Clear();
+        }
+        foreach (var entry in all) entry.Remove();
+    };
+
+    public static void RegisterListenerOn<T>(StorageKey<T> key, Action<T> callback)
+    {
+        key.AddListener(callback);
+        lock (registered) registered.Add((key, callback, () => key.RemoveListener(callback)));
+    }
+
+    public static void RemoveListenerOn<T>(StorageKey<T> key, Action<T> callback)
+    {
+        key.RemoveListener(callback);
+        lock (registered)
+        {
+            int at = registered.FindLastIndex(e => e.Key == key && e.Callback.Equals(callback));
+            if (at >= 0) registered.RemoveAt(at);
+        }
+    }
 
     public static bool HasFlag(GameFlag flag) => Get(flag);
 

@@ -94,15 +94,10 @@ public class ClueMasterBroker : MiniGameBroker
         if (SolutionManager.Instance!.SolveTheWord(puzzle, word) == SolveWordResult.Added) CheckCompleted();
     }
 
-    public override void CompleteTheGame(bool isForced, bool showCompleteScreen)
+    protected override IEnumerator EndSequence()
     {
-        if (Bootstrap.IsLevelFinished) return;
-        StopAllRoutines();
-        MiniGameHandOver.Header(back: false, shop: true);
-        Bootstrap.IsLevelFinished = true;
-        Bootstrap.LockGameplay();
         MiniGameHandOver.DismissBubble();
-        StartRoutine(GameEnd());
+        return GameEnd();
     }
 
     IEnumerator GameEnd()
@@ -110,7 +105,20 @@ public class ClueMasterBroker : MiniGameBroker
         SetClueButtons(false);
         yield return new WaitForSeconds(1f);
         PlaySound.StopMusic();
-        StartRoutine(GiveRewards());
+        if (!AdsService.WillShowInter)
+        {
+            StartRoutine(GiveRewards());
+            yield break;
+        }
+        yield return new WaitForSeconds(1.2f);
+        // The rewards follow the ad whatever it reports, and only once.
+        bool rewarded = false;
+        AdsService.ShowIntersitialAd(_ =>
+        {
+            if (rewarded || IsDestroyed) return;
+            rewarded = true;
+            StartRoutine(GiveRewards());
+        }, AdsPlacement.LuckyWheelRewarded);
     }
 
     static void SetClueButtons(bool on)

@@ -184,16 +184,11 @@ public class OneWordBroker : MiniGameBroker
 
     public int Reward() => MiniGameRewards.OneWord(ActedCrosswords.Count);
 
-    public override void CompleteTheGame(bool isForced, bool showCompleteScreen)
+    protected override IEnumerator EndSequence()
     {
-        StopAllRoutines();
-        MiniGameHandOver.Header(back: false, shop: true);
-        Bootstrap.IsLevelFinished = true;
-        Bootstrap.LockGameplay();
-        int reward = Reward();
-        Tracking.TrackOneWordChallenge(LSh.CurrentLevel, duration, oneWord, reward, RemoteConfigManager.Levelset.OneWordSetId);
+        Tracking.TrackOneWordChallenge(LSh.CurrentLevel, duration, oneWord, Reward(), RemoteConfigManager.Levelset.OneWordSetId);
         MiniGameHandOver.DismissBubble();
-        StartRoutine(ShowLevelCompleteScreen());
+        return ShowLevelCompleteScreen();
     }
 
     public IEnumerator ShowLevelCompleteScreen()
@@ -220,6 +215,8 @@ public class OneWordBroker : MiniGameBroker
             }
             yield return new WaitForSeconds(k * 0.1f + 1f);
 
+            // The gems fly on whatever the ad does; it shows over them when one is due.
+            AdsService.ShowIntersitialAd(null, AdsPlacement.LuckyWheelRewarded);
             var alive = Gems.Where(g => !g.IsDestroyed).ToList();
             float step = alive.Count == 0 ? 0 : reward / (float)alive.Count;
             var target = MiniGameHandOver.GoldTarget(goldText);

@@ -199,14 +199,16 @@ public class DefaultLetterBox : TuvoBehaviour, ILetterBoxState
 
         float t = (n + 10) / 15f;
         var cell = Transform.Position;
-        var path = new[] { bubblePos, new Vector3(cell.X, bubblePos.Y, 0), cell };
+        // Out of the bubble sideways, then down into the cell.
+        var path = new CatmullRomSpline([new Vector2(bubblePos.X, bubblePos.Y), new Vector2(cell.X, bubblePos.Y), new Vector2(cell.X, cell.Y)]);
         var endColor = (IsFound ? letterText.Color : temporaryLetterColor).WithAlpha(1);
         float k = 0;
         var sequence = Tween.Sequence();
         sequence.Append(Tween.To(() => k, v =>
         {
             k = v;
-            ct.Position = PlayTweens.CatmullRom(path, v);
+            var at = path.Evaluate(v);
+            ct.Position = new Vector3(at.X, at.Y, ct.Position.Z);
         }, 1f, t).SetEase(Ease.Linear));
         sequence.Join(copyObject.DoScale(Vector3.One, t));
         sequence.Join(copy.DoColor(endColor, t));

@@ -33,13 +33,12 @@ public static class ActionRow
         targeted.glow = Glow(targeted.GameObject);
         targeted.targetedHintBird = Bird;
 
-        // The manager does not hold the wand: the scene enables it for every level, opposite the piggy bank.
+        // Opposite the piggy bank; the manager brings it in and out with the row, in the crossword's levels only.
         var wand = Button<Wand>(parent, "Wand", ActionIcon.Kind.Wand, ActionUi.Purple, Color.White, new Vector2(985, 150));
         wand.amounIndicatorView = ActionUi.Badge(wand.GameObject, PowerUpType.Wand, Side);
         wand.price = ActionUi.PriceBadge(wand.GameObject, Config.WandPrice, Side);
         wand.glow = Glow(wand.GameObject);
         Wand.SetInstance(wand);
-        wand.SetEnabled(true);
 
         var manager = managers.AddComponent<GameplayActionsManager>();
         manager.shuffle = shuffle;
@@ -47,12 +46,13 @@ public static class ActionRow
         manager.targetedHint = targeted;
         manager.luckyWheelButton = lucky;
         manager.bonusWordsButton = bonus;
+        manager.wand = wand;
         Shuffle.SetInstance(shuffle);
         Hint.SetInstance(hint);
         TargetedHint.SetInstance(targeted);
         LuckyWheelButton.SetInstance(lucky);
         if (bonus != null) BonusWordsButton.SetInstance(bonus);
-        foreach (var b in new GameObject[] { shuffle.GameObject, lucky.GameObject, hint.GameObject, targeted.GameObject })
+        foreach (var b in new GameObject[] { shuffle.GameObject, lucky.GameObject, hint.GameObject, targeted.GameObject, wand.GameObject })
             b.SetActive(false);
         return manager;
     }

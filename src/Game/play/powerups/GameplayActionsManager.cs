@@ -15,6 +15,8 @@ public class GameplayActionsManager : GameplayObject<GameplayActionsManager>
     public TargetedHint? targetedHint;
     public BonusWordsButton? bonusWordsButton;
     public LuckyWheelButton? luckyWheelButton;
+    /// <summary>The scene's wand: it comes and goes with the row, so it never stays alone over what follows a level.</summary>
+    public Wand? wand;
     public int level;
 
     public override void Awake()
@@ -28,6 +30,7 @@ public class GameplayActionsManager : GameplayObject<GameplayActionsManager>
         if (targetedHint != null) TargetedHint.SetInstance(targetedHint);
         if (bonusWordsButton != null) BonusWordsButton.SetInstance(bonusWordsButton);
         if (luckyWheelButton != null) LuckyWheelButton.SetInstance(luckyWheelButton);
+        if (wand != null) Wand.SetInstance(wand);
     }
 
     IEnumerable<IGameplayActionButton?> Managed => [shuffle, hint, targetedHint, bonusWordsButton, luckyWheelButton, clueNext, cluePrev];
@@ -48,6 +51,7 @@ public class GameplayActionsManager : GameplayObject<GameplayActionsManager>
         luckyWheelButton?.ResetView();
         clueNext?.ResetView();
         cluePrev?.ResetView();
+        wand?.ResetView();
     }
 
     public void Draw()
@@ -58,11 +62,13 @@ public class GameplayActionsManager : GameplayObject<GameplayActionsManager>
         targetedHint?.SetEnabled(IsTargetedHintButtonEnabled);
         bonusWordsButton?.SetEnabled(IsBonusWordsButtonEnabled);
         luckyWheelButton?.SetEnabled(IsLuckyWheelButtonEnabled);
+        wand?.SetEnabled(IsWandEnabled);
         shuffle?.Show();
         hint?.Show(0.5f);
         targetedHint?.Show(0.4f);
         luckyWheelButton?.Show(0.3f);
         bonusWordsButton?.Show(0.2f);
+        if (wand is { IsEnabled: true }) wand.Show(0.6f);
     }
 
     public void Hide()
@@ -72,6 +78,7 @@ public class GameplayActionsManager : GameplayObject<GameplayActionsManager>
         targetedHint?.Hide();
         bonusWordsButton?.Hide();
         luckyWheelButton?.Hide();
+        wand?.Hide();
     }
 
     public bool IsShuffleButtonEnabled => ShuffleEnabled(level, Bootstrap.GameMode);
@@ -79,6 +86,7 @@ public class GameplayActionsManager : GameplayObject<GameplayActionsManager>
     public bool IsTargetedHintButtonEnabled => TargetedHintEnabled(level, Bootstrap.GameMode);
     public bool IsLuckyWheelButtonEnabled => LuckyWheelEnabled(level, Bootstrap.GameMode);
     public bool IsBonusWordsButtonEnabled => BonusWordsEnabled(Bootstrap.GameMode);
+    public bool IsWandEnabled => WandEnabled(Bootstrap.GameMode);
 
     // The rules by level and mode; in the mini games only the shuffle is on, in a daily challenge every power-up.
     public static bool ShuffleEnabled(int level, GameMode mode) =>
@@ -93,6 +101,9 @@ public class GameplayActionsManager : GameplayObject<GameplayActionsManager>
     public static bool LuckyWheelEnabled(int level, GameMode mode) =>
         (mode is GameMode.SinglePlayer or GameMode.DailyChallenge) && level >= Config.LuckyWheelButtonEnableLevel && !LSh.HasSubscription
         || mode == GameMode.DailyChallenge;
+
+    // The wand acts on the crossword's broker: not in the one-word and clue-master games.
+    public static bool WandEnabled(GameMode mode) => mode is GameMode.SinglePlayer or GameMode.DailyChallenge;
 
     public static bool BonusWordsEnabled(GameMode mode) =>
         LS.HasMilestoneReached(Milestone.FirstBonusWordFound) && mode is GameMode.SinglePlayer or GameMode.DailyChallenge;

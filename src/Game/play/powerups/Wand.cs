@@ -74,6 +74,16 @@ public class Wand : GameplayActionButton<Wand>
         Hint.ShowPrice(price, PowerUpType.Wand, below: 1);
     }
 
+    // A shrink still running from the last level must not fight the next level's growth.
+    public override void ResetView()
+    {
+        KillTweens();
+        base.ResetView();
+    }
+
+    /// <summary>Comes with the action row, after the hint above it (out-back, as the row's buttons do).</summary>
+    public void Show(float delay) => ScaleIn(delay);
+
     /// <summary>Leaves with the action row when the level is cleared away (in-back, as the row's buttons do).</summary>
     public void Hide() => ScaleOut();
 

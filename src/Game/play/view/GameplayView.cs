@@ -257,7 +257,6 @@ public class GameplayView : GameView<GameplayView>
             OnViewOpen();
             return false;
         }
-        if (Wand.Exists) Wand.Instance!.GameObject.SetActive(false);
         InitializeManagers();
         crosswordView?.Create();
         wheelView?.Create();
@@ -314,13 +313,6 @@ public class GameplayView : GameView<GameplayView>
         if (miniGameTimer != null) miniGameTimer.Transform.LocalScale = Vector3.Zero;
         foreach (var gem in OneWordBroker.Gems)
             if (!gem.IsDestroyed) GameObject.Destroy(gem);
-        // The wand plays no part in the mini games; it comes back at full size after a removal shrank it.
-        if (Wand.Exists)
-        {
-            Wand.Instance!.GameObject.SetActive(!Bootstrap.IsMiniGame && !Bootstrap.IsClueGame);
-            Wand.Instance.KillTweens();
-            Wand.Instance.Transform.LocalScale = Vector3.One;
-        }
         if (levelNameText != null)
         {
             string title = $"{SafeText(TextNames.LevelText)} {LSh.CurrentLevel}";
@@ -459,7 +451,7 @@ public class GameplayView : GameView<GameplayView>
         if (prewait > 0) yield return new WaitForSeconds(prewait);
         MoveTitle(levelNameHiddenPosition, 0.3f);
         wheelView?.Hide();
-        HideActions();
+        gameplayActionsManager?.Hide();
         float d = crosswordView?.Hide() ?? 0;
         yield return new WaitForSeconds(d);
         onComplete?.Invoke();
@@ -471,18 +463,10 @@ public class GameplayView : GameView<GameplayView>
         if (prewait > 0) yield return new WaitForSeconds(prewait);
         MoveTitle(levelNameHiddenPosition, 0.3f);
         wheelView?.Hide();
-        HideActions();
+        gameplayActionsManager?.Hide();
         float d = crosswordView?.HideFast() ?? 0;
         yield return new WaitForSeconds(d);
         onComplete?.Invoke();
-    }
-
-    // The wand is the scene's, not the manager's, but it leaves with the row: else it alone would stay
-    // on screen through the ring or the calendar that follows.
-    void HideActions()
-    {
-        gameplayActionsManager?.Hide();
-        if (Wand.Exists) Wand.Instance!.Hide();
     }
 
     void MoveTitle(RectTransform? target, float duration)

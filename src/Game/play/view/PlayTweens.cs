@@ -92,20 +92,4 @@ public static class PlayTweens
         return Tween.To(() => k, v => { k = v; apply(v, duration); }, 1f, duration)
             .SetEase(Ease.Linear).SetLink(go).OnComplete(end);
     }
-
-    /// <summary>The point at <paramref name="t"/> (0..1) on a Catmull-Rom curve through the points, evenly split between segments.</summary>
-    public static Vector3 CatmullRom(IReadOnlyList<Vector3> points, float t)
-    {
-        int segments = points.Count - 1;
-        if (segments < 1) return points.Count == 1 ? points[0] : Vector3.Zero;
-        float f = Math.Clamp(t, 0, 1) * segments;
-        int i = Math.Min((int)f, segments - 1);
-        float u = f - i;
-        var p0 = points[Math.Max(i - 1, 0)];
-        var p1 = points[i];
-        var p2 = points[i + 1];
-        var p3 = points[Math.Min(i + 2, points.Count - 1)];
-        float u2 = u * u, u3 = u2 * u;
-        return 0.5f * (2 * p1 + (-p0 + p2) * u + (2 * p0 - 5 * p1 + 4 * p2 - p3) * u2 + (-p0 + 3 * p1 - 3 * p2 + p3) * u3);
-    }
 }
