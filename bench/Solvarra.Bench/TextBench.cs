@@ -26,6 +26,10 @@ public sealed class TextBench : IBenchCase
         Measure("Hebrew display order", n, i => RightToLeftText.Hebrew(hebrew[i % hebrew.Length]).Length);
         Measure("Arabic shaping + display order", n, i => RightToLeftText.Arabic(arabic[i % arabic.Length]).Length);
         Measure("Hebrew with a colour tag", n, i => RightToLeftText.Hebrew("<color=#ffab08>" + hebrew[i % hebrew.Length] + "</color> 25").Length);
+        // A wrapped label's re-flow: lines of about 24 characters, measured by length.
+        var longest = hebrew.OrderByDescending(s => s.Length).Take(20).ToArray();
+        Console.WriteLine($"  wrapped Hebrew texts average {longest.Average(s => s.Length):F1} chars");
+        Measure("Hebrew broken into lines", n / 10, i => RightToLeftText.Wrapped(longest[i % longest.Length], false, line => line.Length, 24).Length);
         return 0;
     }
 

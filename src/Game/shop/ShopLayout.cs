@@ -24,7 +24,7 @@ public static class ShopLayout
     {
         shop.popupSize = PopupSize.Large;
         var parts = PopupFrame.Build(shop.GameObject, "", new Vector2(1000, 1680));
-        TextExtensions.SetText(parts.Title, TextLocalisation.Text(TextNames.ShopTitleText), AS.Language);
+        LocalisedText.Attach(parts.Title, TextNames.ShopTitleText);
         var body = parts.Body.GameObject;
         parts.Body.OffsetMin = new Vector2(30, 30);
         parts.Body.OffsetMax = new Vector2(-30, -110);
@@ -51,19 +51,19 @@ public static class ShopLayout
         shop.scroll = scroll;
         shop.verticalLayoutGroup = layout;
 
-        shop.shopHundoView = FreeGoldTile(content.GameObject);
+        shop.shopHundoView = Mirrored(FreeGoldTile(content.GameObject));
         foreach (var id in Order)
         {
-            var tile = Tile(content.GameObject, id);
+            var tile = Mirrored(Tile(content.GameObject, id));
             if (id == ProductId.bundle_4)
             {
                 shop.bigBundle = tile;
-                shop.secondBadge = Badge(tile.GameObject, TextLocalisation.Text(TextNames.ShopBestValueText, true));
+                shop.secondBadge = Badge(tile.GameObject, TextNames.ShopBestValueText);
             }
         }
         var more = ViewParts.Box("LoadMore", content.GameObject, new Vector2(0.5f), new Vector2(560, 130));
         more.AddComponent<LayoutElement>().PreferredHeight = 130;
-        var pill = ShopParts.LabelledPill("LoadMoreButton", more, new Vector2(0.5f), new Vector2(560, 130), TextLocalisation.Text(TextNames.ShopLoadMoreText, true), ViewParts.Purple);
+        var pill = ShopParts.LabelledPill("LoadMoreButton", more, new Vector2(0.5f), new Vector2(560, 130), TextNames.ShopLoadMoreText, true, ViewParts.Purple);
         shop.loadMoreButton = pill;
         content.GameObject.SetActive(true);
     }
@@ -74,6 +74,13 @@ public static class ShopLayout
         go.AddComponent<LayoutElement>().PreferredHeight = height;
         ShopParts.CardFace(go, color);
         return go;
+    }
+
+    // Once a tile's parts are in place: a right-to-left reader finds the goods at the right, the price at the left.
+    static T Mirrored<T>(T tile) where T : Component
+    {
+        RightToLeftMirror.Attach(tile.GameObject);
+        return tile;
     }
 
     static ShopItemView Tile(GameObject list, ProductId id)
@@ -99,15 +106,15 @@ public static class ShopLayout
         tile.buyButton = buy;
 
         float rowY = 0.5f;
-        string? title = id switch
+        TextNames? title = id switch
         {
-            ProductId.starter_pack => TextLocalisation.Text(TextNames.ShopStarterPackText, true),
-            ProductId.membership_1 => TextLocalisation.Text(TextNames.MembershipTitleText, true),
+            ProductId.starter_pack => TextNames.ShopStarterPackText,
+            ProductId.membership_1 => TextNames.MembershipTitleText,
             _ => null,
         };
-        if (title != null)
+        if (title is { } titleId)
         {
-            ShopParts.LocalText("Title", go, new Vector2(0.33f, 0.77f), new Vector2(560, 96), title, 46, ViewParts.Purple);
+            ShopParts.LocalText("Title", go, new Vector2(0.33f, 0.77f), new Vector2(560, 96), titleId, true, 46, ViewParts.Purple);
             rowY = 0.36f;
         }
         switch (id)
@@ -115,11 +122,11 @@ public static class ShopLayout
             case ProductId.no_ads:
                 ShopParts.ItemIcon(go, ShopItemType.NoAds, new Vector2(0.1f, 0.5f), 120);
                 // The tile's one amount label is its name: the shop never writes over it.
-                tile.shopItemAmounts.Add(ShopParts.LocalText("Name", go, new Vector2(0.4f, 0.5f), new Vector2(400, 90), TextLocalisation.Text(TextNames.ShopNoAdsText, true), 52, PopupFrame.Ink));
+                tile.shopItemAmounts.Add(ShopParts.LocalText("Name", go, new Vector2(0.4f, 0.5f), new Vector2(400, 90), TextNames.ShopNoAdsText, true, 52, PopupFrame.Ink));
                 break;
             case ProductId.membership_1:
                 ShopParts.ItemIcon(go, ShopItemType.Gem, new Vector2(0.12f, rowY), 90);
-                ShopParts.LocalText("Daily", go, new Vector2(0.4f, rowY), new Vector2(400, 96), TextLocalisation.Text(TextNames.ingame264), 40, PopupFrame.Ink);
+                ShopParts.LocalText("Daily", go, new Vector2(0.4f, rowY), new Vector2(400, 96), TextNames.ingame264, false, 40, PopupFrame.Ink);
                 break;
             default:
                 bool single = items.Count == 1;
@@ -140,14 +147,14 @@ public static class ShopLayout
         return tile;
     }
 
-    static GameObject Badge(GameObject tile, string text)
+    static GameObject Badge(GameObject tile, TextNames text)
     {
         var badge = ViewParts.Box("SecondBadge", tile, new Vector2(0.12f, 0.92f), new Vector2(260, 60));
         var pill = badge.AddComponent<RoundedRect>();
         pill.CornerRadius = 30;
         pill.Color = Color.FromHex("#e0524d");
         pill.RaycastTarget = false;
-        ShopParts.LocalText("Text", badge, new Vector2(0.5f), new Vector2(240, 50), text, 34, Color.White);
+        ShopParts.LocalText("Text", badge, new Vector2(0.5f), new Vector2(240, 50), text, true, 34, Color.White);
         badge.SetActive(false);
         return badge;
     }

@@ -72,6 +72,22 @@ public static class ShopParts
         return label;
     }
 
+    /// <summary>A label showing the text of an id, which follows a later change of language.</summary>
+    public static Label LocalText(string name, GameObject parent, Vector2 anchor, Vector2 size, TextNames text, bool capitalize, float fontSize, Color color)
+    {
+        var label = LocalText(name, parent, anchor, size, "", fontSize, color);
+        LocalisedText.Attach(label, text, capitalize);
+        return label;
+    }
+
+    /// <summary>A pill button showing the text of an id, which follows a later change of language.</summary>
+    public static Button LabelledPill(string name, GameObject parent, Vector2 anchor, Vector2 size, TextNames text, bool capitalize, Color color)
+    {
+        var pill = LabelledPill(name, parent, anchor, size, "", color);
+        LocalisedText.Attach(pill.GameObject.Find("Face")!.Find("Text")!.GetComponent<Label>()!, text, capitalize);
+        return pill;
+    }
+
     /// <summary>A pill button whose label, in the player's language, shrinks to fit it.</summary>
     public static Button LabelledPill(string name, GameObject parent, Vector2 anchor, Vector2 size, string text, Color color)
     {

@@ -37,25 +37,25 @@ public class SubscriptionOfferView : GamePopupView<SubscriptionOfferView>
     {
         var parts = PopupFrame.Build(GameObject, "", new Vector2(900, 1300), ribbon: ViewParts.Gold);
         parts.Title.Font = ViewParts.TitleFont;
-        TextExtensions.SetText(parts.Title, TextLocalisation.Text(TextNames.MembershipTitleText, true), AS.Language);
+        LocalisedText.Attach(parts.Title, TextNames.MembershipTitleText, capitalize: true);
         var body = parts.Body.GameObject;
         var coin = ShopParts.ItemIcon(body, ShopItemType.Gem, new Vector2(0.5f, 0.84f), 220);
         coin.Name = "Coin";
         gemText = ShopParts.LocalText("GemText", body, new Vector2(0.5f, 0.63f), new Vector2(760, 110), "", 50, PopupFrame.Ink);
         freeSpinText = ShopParts.LocalText("FreeSpinText", body, new Vector2(0.5f, 0.53f), new Vector2(760, 110), "", 46, ViewParts.Purple);
         priceText = ShopParts.LocalText("PriceText", body, new Vector2(0.5f, 0.41f), new Vector2(760, 110), "", 44, PopupFrame.Ink);
-        subscribeButton = ShopParts.LabelledPill("SubscribeButton", body, new Vector2(0.5f, 0.25f), new Vector2(560, 140), TextLocalisation.Text(TextNames.SubscribeText, true), ShopParts.Green);
-        privacyPolicy = LinkButton(body, "PrivacyPolicy", TextLocalisation.Text(TextNames.PrivacyPolicyText), new Vector2(0.27f, 0.06f));
-        termsAndService = LinkButton(body, "TermsAndService", TextLocalisation.Text(TextNames.TermsOfUseText), new Vector2(0.73f, 0.06f));
+        subscribeButton = ShopParts.LabelledPill("SubscribeButton", body, new Vector2(0.5f, 0.25f), new Vector2(560, 140), TextNames.SubscribeText, true, ShopParts.Green);
+        privacyPolicy = LinkButton(body, "PrivacyPolicy", TextNames.PrivacyPolicyText, new Vector2(0.27f, 0.06f));
+        termsAndService = LinkButton(body, "TermsAndService", TextNames.TermsOfUseText, new Vector2(0.73f, 0.06f));
         base.Awake();
     }
 
-    static Button LinkButton(GameObject parent, string name, string text, Vector2 anchor)
+    static Button LinkButton(GameObject parent, string name, TextNames text, Vector2 anchor)
     {
         var go = ViewParts.Box(name, parent, anchor, new Vector2(380, 90));
         var hit = go.AddComponent<RoundedRect>();
         hit.Color = Color.White.WithAlpha(0.01f);
-        var label = ShopParts.LocalText("Text", go, new Vector2(0.5f), new Vector2(380, 80), text, 34, Color.FromHex("#12ACFA"));
+        var label = ShopParts.LocalText("Text", go, new Vector2(0.5f), new Vector2(380, 80), text, false, 34, Color.FromHex("#12ACFA"));
         return go.AddComponent<Button>();
     }
 

@@ -7,13 +7,16 @@ public class RightToLeftTextTests
     [Theory]
     [InlineData("שלום עולם", "םלוע םולש")]
     [InlineData("שלב 25", "25 בלש")]
-    [InlineData("+25 זהב", "בהז 25+")]       // a leading number with its sign stays at the right, where the line starts
+    [InlineData("+25 זהב", "בהז +25")]       // a leading number stays at the right, where the line starts; its sign at its left, as Hebrew writes numbers
+    [InlineData("קיבלת -5 נקודות", "תודוקנ -5 תלביק")]
+    [InlineData("שלבים 2-3", "2-3 םיבלש")]      // a dash between numbers is no sign
     [InlineData("123", "123")]
     [InlineData("אני (כאן)", "(ןאכ) ינא")]
     [InlineData("שלום\nעולם", "םולש\nםלוע")]
     [InlineData("<color=#ff0000>שלום</color> עולם", "םלוע <color=#ff0000>םולש</color>")]
     [InlineData("<b>א <u>ב</u></b>", "<b><u>ב</u></b> <b>א</b>")]
-    [InlineData("<b>שלום עולם</b>", "<b>םלוע</b> <b>םולש</b>")]
+    [InlineData("<b>שלום עולם</b>", "<b>םלוע םולש</b>")]                     // a styled run keeps its spaces: one underline, one link
+    [InlineData("ל<u>תנאי השימוש</u> שלנו", "ונלש <u>שומישה יאנת</u>ל")]
     [InlineData("<nobr>שלום עולם</nobr>", "<nobr>םלוע םולש</nobr>")]
     public void HebrewIsPutIntoDisplayOrder(string logical, string display) =>
         Assert.Equal(display, RightToLeftText.Hebrew(logical));

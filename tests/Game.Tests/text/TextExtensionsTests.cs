@@ -211,6 +211,24 @@ public class TextExtensionsTests
         if (language == Language.HE) Assert.Equal("אבג דהו", RightToLeftText.Hebrew(lines[0]));
     }
 
+    [Theory]
+    [InlineData(Language.EN, true)]    // a language's own name in the language list, say
+    [InlineData(Language.HE, false)]   // a text shown as given
+    public void AWrappedTextNotInDisplayOrderKeepsItsLinesInAHebrewGame(Language language, bool reverse)
+    {
+        using var scene = new TextTestScene();
+        TextTestScene.SetLanguage(Language.HE);
+        string text = language == Language.EN ? "one two three four five six seven" : "אבג דהו זחט יכל מנס עפצ קרש";
+        var label = scene.Label("ltr", width: 260, height: 900);
+        label.WordWrap = true;
+        bool done = false;
+        TextExtensions.SetText(label, text, language, () => done = true, reverse: reverse);
+        scene.Host.Step();
+        Assert.True(label.LineCount >= 2);
+        Assert.True(done);
+        Assert.Equal(text, label.Text);
+    }
+
     [Fact]
     public void OneLineHebrewCallsBackAfterTheThirdCheckAndUnwrappedAtOnce()
     {

@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using TuvoGames;
 
 namespace Game.Tests.text;
@@ -28,17 +29,27 @@ public class TextPreparationTests
         Assert.Equal("abc", TextExtensions.ReplaceFirst("abc", "x", "y"));
     }
 
-    // Widths in characters. Display order: the paragraph's last word is its first logical word, so
-    // lines fill from the end and the short line is the last one; the text's own line breaks stay.
+    // Widths in characters, tags not counted. Each expected line ("|" between lines) is given in
+    // reading order: a line must read as that logical line does on its own.
     [Theory]
-    [InlineData("w1 w2 w3 w4 w5 w6 w7", 5, "w6 w7\nw4 w5\nw2 w3\nw1")]
-    [InlineData("w1 w2 w3 w4 w5", 8, "w3 w4 w5\nw1 w2")]
-    [InlineData("a1 a2 a3\nb1 b2", 5, "a2 a3\na1\nb1 b2")]         // each paragraph on its own, in order
-    [InlineData("a1\r\n\nb1 b2 b3", 5, "a1\n\nb2 b3\nb1")]      // a blank line stays, carriage returns go
-    [InlineData("w1  w2 ", 10, "w1 w2")]                            // runs of spaces collapse
-    [InlineData("longword a", 3, "a\nlongword")]                    // a word wider than the line keeps a line of its own
-    [InlineData("a1 a2 a3\nb1", 0, "a1 a2 a3\nb1")]                // no width: only the text's own breaks
-    [InlineData("", 5, "")]
-    public void RightToLeftLinesAreRebuiltTopToBottom(string prepared, float width, string expected) =>
-        Assert.Equal(expected, TextExtensions.ReflowRightToLeft(prepared, line => line.Length, width));
+    [InlineData(Language.HE, "אב גד הו זח טי כל מנ", 5, "אב גד|הו זח|טי כל|מנ")]     // the first line full, the short one last
+    [InlineData(Language.HE, "אב גד הו זח טי", 8, "אב גד הו|זח טי")]
+    [InlineData(Language.HE, "אב גד הו\nזח טי", 5, "אב גד|הו|זח טי")]               // each paragraph on its own, in order
+    [InlineData(Language.HE, "אב\r\n\nזח טי כל", 5, "אב||זח טי|כל")]              // a blank line stays, carriage returns go
+    [InlineData(Language.HE, "אב  גד ", 10, "אב גד")]                                 // runs of spaces collapse
+    [InlineData(Language.HE, "ארוךמאוד א", 3, "ארוךמאוד|א")]                          // a word wider than the line keeps a line of its own
+    [InlineData(Language.HE, "אב גד הו\nזח", 0, "אב גד הו|זח")]                     // no width: only the text's own breaks
+    [InlineData(Language.HE, "", 5, "")]
+    [InlineData(Language.HE, "שלום hello big world בית", 10, "שלום hello|big world|בית")]   // a Latin run broken where it is read
+    [InlineData(Language.HE, "שלב 12 מתוך 100 שלבים", 9, "שלב 12|מתוך 100|שלבים")]       // numbers stay with their words
+    [InlineData(Language.HE, "<u>שלום עולם</u> טוב", 8, "<u>שלום</u>|<u>עולם</u> טוב")]  // tags close and reopen at a break
+    [InlineData(Language.HE, "<nobr>אב גד</nobr> הו", 3, "<nobr>אב גד</nobr>|הו")]      // never broken inside no-break tags
+    [InlineData(Language.AR, "باب بيت 25 نور", 7, "باب بيت|25 نور")]                     // shaped, digits Arabic-Indic
+    [InlineData(Language.AR, "كتب Solvarra Word Game قلم", 13, "كتب Solvarra|Word Game قلم")]
+    public void WrappedRightToLeftTextsBreakInReadingOrderThenReorderEachLine(Language language, string text, float width, string lines)
+    {
+        string Display(string line) => language == Language.AR ? RightToLeftText.Arabic(line) : RightToLeftText.Hebrew(line);
+        string expected = string.Join('\n', lines.Split('|').Select(Display));
+        Assert.Equal(expected, TextExtensions.ReflowRightToLeft(text, language, line => Regex.Replace(line, "<[^>]*>", "").Length, width));
+    }
 }

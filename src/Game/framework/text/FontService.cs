@@ -81,8 +81,13 @@ public class FontService : TuvoSingleton<FontService>
         _ => element.Outline,
     };
 
-    public void UpdateForMultiline(Label element, string text, Action? onComplete) =>
-        StartRoutine(Reflow(element, text, onComplete));
+    /// <summary>
+    /// Starts the re-flow of <paramref name="text"/> (the logical text, before preparation) shown on
+    /// the label in <paramref name="language"/>'s display order; with no language the renderer's wrap
+    /// stays and only the callback runs once the layout is known.
+    /// </summary>
+    public void UpdateForMultiline(Label element, string text, Language? language, Action? onComplete) =>
+        StartRoutine(Reflow(element, text, language, onComplete));
 
     /// <summary>A language change ends every pending re-flow without its callback.</summary>
     public static void OnLanguageChange(Language language)
@@ -101,7 +106,7 @@ public class FontService : TuvoSingleton<FontService>
     /// Waits for the renderer to lay the text out (at most three frames); a text that wrapped into two
     /// or more lines is rebuilt as explicit lines that read top to bottom.
     /// </summary>
-    IEnumerator Reflow(Label element, string text, Action? onComplete)
+    IEnumerator Reflow(Label element, string text, Language? language, Action? onComplete)
     {
         yield return null;
         int checks = 0;
@@ -119,7 +124,17 @@ public class FontService : TuvoSingleton<FontService>
             onComplete?.Invoke();
             yield break;
         }
-        element.Text = TextExtensions.ReflowRightToLeft(text, LineWidth(element), element.Layout.Width);
+        if (language is { } rtl)
+        {
+            try
+            {
+                element.Text = TextExtensions.ReflowRightToLeft(text, rtl, LineWidth(element), element.Layout.Width);
+            }
+            catch (FormatException)
+            {
+                // Unbalanced tags: the preparation already showed the text as given and said so.
+            }
+        }
         onComplete?.Invoke();
     }
 

@@ -101,10 +101,15 @@ internal static unsafe class Icu
 
     public static int CharMirror(int c) => Loaded.Value.CharMirror(c);
 
+    public const char LineSeparator = '\u2028';
+    static readonly char[] LineEnds = { '\n', LineSeparator };
+
     /// <summary>
     /// Runs the bidi algorithm on <paramref name="text"/> as one paragraph at the given level and
-    /// returns, per line (lines end at '\n', which stays out of the maps), the logical index of each
-    /// visual position and the embedding level of each logical position of that line.
+    /// returns, per line (lines end at '\n' or at a line separator U+2028, which stays out of the
+    /// maps), the logical index of each visual position and the embedding level of each logical
+    /// position of that line. A line separator ends a line inside a paragraph, so the paragraph's
+    /// bidi context (a number after Arabic letters, say) carries over the break.
     /// </summary>
     public static List<(int start, int[] visualToLogical, byte[] levels)> ReorderLines(string text, byte paragraphLevel)
     {
@@ -124,7 +129,7 @@ internal static unsafe class Icu
                 int start = 0;
                 while (start <= text.Length)
                 {
-                    int end = text.IndexOf('\n', start);
+                    int end = text.IndexOfAny(LineEnds, start);
                     if (end < 0) end = text.Length;
                     int len = end - start;
                     var map = new int[len];

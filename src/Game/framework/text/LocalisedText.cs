@@ -21,10 +21,11 @@ public class LocalisedText : LanguageFollowingText
     public int MaxSize = -1;
 
     /// <summary>Gives a label built in code the text of an id, put back on every language change.</summary>
-    public static LocalisedText Attach(Label label, TextNames key)
+    public static LocalisedText Attach(Label label, TextNames key, bool capitalize = false)
     {
         var text = label.GameObject.GetComponent<LocalisedText>() ?? label.GameObject.AddComponent<LocalisedText>();
         text.Key = key;
+        text.Capitalize = capitalize;
         if (text.IsActiveAndEnabled) text.SetText();
         return text;
     }

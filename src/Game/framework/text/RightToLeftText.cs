@@ -16,18 +16,35 @@ public static partial class RightToLeftText
     private static partial Regex TagPattern();
 
     /// <summary>Hebrew: display order only; letters and points are left as they are.</summary>
-    public static string Hebrew(string text) => Prepare(text, arabic: false);
+    public static string Hebrew(string text) => Prepare(text, arabic: false, fit: null);
 
     /// <summary>
     /// Arabic: marks (tashkeel) dropped, letters in their contextual forms, European digits as
     /// Arabic-Indic digits, then display order; each line (split at line breaks) on its own.
     /// </summary>
-    public static string Arabic(string text) => Prepare(text, arabic: true);
+    public static string Arabic(string text) => Prepare(text, arabic: true, fit: null);
 
-    static string Prepare(string text, bool arabic)
+    /// <summary>
+    /// A wrapped paragraph has to be broken into lines in reading order before it is reordered: a
+    /// renderer that wraps the display-order text breaks runs of Latin words or numbers in the
+    /// wrong place and fills the lines from the wrong end. So each paragraph of the logical text
+    /// is broken at spaces into lines that fit <paramref name="lineWidth"/> (the first line full,
+    /// the last one short), and each line is then put into display order within its paragraph.
+    /// <paramref name="width"/> measures a line's display form as the label draws it; a width of 0
+    /// or less breaks only at the text's own line breaks. Text inside &lt;nobr&gt; is never broken.
+    /// </summary>
+    public static string Wrapped(string text, bool arabic, Func<string, float> width, float lineWidth) =>
+        Prepare(text, arabic, new LineFit(width, lineWidth > 0 ? lineWidth : float.PositiveInfinity))
+            .Trim(' ').Trim('\n').Trim('\r').Trim('\t');
+
+    sealed record LineFit(Func<string, float> Width, float LineWidth);
+
+    static string Prepare(string text, bool arabic, LineFit? fit)
     {
         if (string.IsNullOrEmpty(text)) return text ?? "";
         var (plain, style, tags) = StripTags(text);
+        MarkSigns(plain, style, arabic ? ArabicSignMark : HebrewSignMark);
+        string letters = new(plain.ToArray());
         if (arabic)
         {
             RemoveTashkeel(plain, style);
@@ -42,9 +59,99 @@ public static partial class RightToLeftText
                 shapedStyle.Add(style[Math.Min(src, style.Count - 1)]);
                 src += c is >= '\uFEF5' and <= '\uFEFC' && src + 1 < plain.Count && plain[src] == '\u0644' ? 2 : 1;
             }
-            return Emit(Reorder(shaped, shapedStyle), tags);
+            letters = shaped;
+            style = shapedStyle;
         }
-        return Emit(Reorder(new string(plain.ToArray()), style), tags);
+        if (fit != null) (letters, style) = BreakLines(letters, style, tags, fit);
+        return Emit(Reorder(letters, style), tags);
+    }
+
+    /// <summary>
+    /// Breaks each paragraph of the shaped logical text at spaces into lines that fit, marking each
+    /// break with a line separator; spaces at the ends of lines go, runs of spaces inside a line
+    /// become one, carriage returns go.
+    /// </summary>
+    static (string text, List<int> style) BreakLines(string text, List<int> style, List<string[]> stacks, LineFit fit)
+    {
+        bool Breakable(int i) => text[i] == ' ' && !IsNoBreak(stacks, style[i]);
+        var outText = new StringBuilder(text.Length);
+        var outStyle = new List<int>(text.Length);
+        int paragraphStart = 0;
+        while (paragraphStart <= text.Length)
+        {
+            int paragraphEnd = text.IndexOf('\n', paragraphStart);
+            if (paragraphEnd < 0) paragraphEnd = text.Length;
+            // Words: runs of characters between breakable spaces (a carriage return is dropped).
+            var words = new List<(int start, int end)>();
+            for (int i = paragraphStart; i < paragraphEnd;)
+            {
+                if (Breakable(i) || text[i] == '\r') { i++; continue; }
+                int start = i;
+                while (i < paragraphEnd && !Breakable(i) && text[i] != '\r') i++;
+                words.Add((start, i));
+            }
+            if (paragraphStart > 0) { outText.Append('\n'); outStyle.Add(0); }
+            void AppendLine(int from, int to)
+            {
+                for (int w = from; w < to; w++)
+                {
+                    if (w > from)
+                    {
+                        outText.Append(' ');
+                        outStyle.Add(style[words[w - 1].end]);
+                    }
+                    for (int k = words[w].start; k < words[w].end; k++) { outText.Append(text[k]); outStyle.Add(style[k]); }
+                }
+            }
+            float Measure(int from, int to)
+            {
+                int mark = outText.Length;
+                AppendLine(from, to);
+                string line = outText.ToString(mark, outText.Length - mark);
+                var lineStyle = outStyle.GetRange(mark, outStyle.Count - mark);
+                outText.Length = mark;
+                outStyle.RemoveRange(mark, outStyle.Count - mark);
+                return fit.Width(Emit(Reorder(line, lineStyle), stacks));
+            }
+            int first = 0;
+            while (first < words.Count)
+            {
+                // One word always makes a line; the line grows while the next word still fits.
+                int end = first + 1;
+                while (end < words.Count && Measure(first, end + 1) <= fit.LineWidth + 0.01f) end++;
+                if (first > 0) { outText.Append(Icu.LineSeparator); outStyle.Add(0); }
+                AppendLine(first, end);
+                first = end;
+            }
+            paragraphStart = paragraphEnd + 1;
+        }
+        return (outText.ToString(), outStyle);
+    }
+
+    static bool IsNoBreak(List<string[]> stacks, int style) =>
+        style > 0 && stacks[style].Any(t => t.StartsWith("<nobr", StringComparison.OrdinalIgnoreCase));
+
+    // The marks the languages' own number formats put before a sign (their cultures' PositiveSign):
+    // Hebrew writes "+25" with the sign at the number's left, Arabic with the sign where reading starts.
+    const char HebrewSignMark = '\u200E', ArabicSignMark = '\u061C';
+
+    static bool IsDirectionMark(char c) => c is '\u200E' or '\u200F' or '\u061C';
+
+    /// <summary>
+    /// A sign that starts a number ("+25", "-5") gets its language's mark in front, so the bidi step
+    /// keeps it on the side of the number that the language's own number format puts it. The marks go
+    /// again once the text is in display order.
+    /// </summary>
+    static void MarkSigns(List<char> plain, List<int> style, char mark)
+    {
+        for (int i = plain.Count - 2; i >= 0; i--)
+        {
+            if (plain[i] is not ('+' or '-') || !char.IsDigit(plain[i + 1])) continue;
+            if (i > 0 && !(char.IsWhiteSpace(plain[i - 1]) || plain[i - 1] is '(' or '[')) continue;
+            if (i > 0 && IsDirectionMark(plain[i - 1])) continue;
+            plain.Insert(i, mark);
+            style.Insert(i, style[i]);
+        }
     }
 
     static bool IsTashkeel(char c) => c is >= '\u064B' and <= '\u065F' or '\u0670';
@@ -104,6 +211,7 @@ public static partial class RightToLeftText
             {
                 bool rtl = (levels[li - start] & 1) == 1;
                 char c = text[li];
+                if (IsDirectionMark(c)) continue;   // done its work; the renderer needs no marks
                 if (rtl && !char.IsSurrogate(c)) c = (char)Icu.CharMirror(c);
                 line.Add((c, style[li], rtl));
             }
@@ -144,14 +252,23 @@ public static partial class RightToLeftText
     }
 
     /// <summary>
-    /// Writes the tags back around runs of equal style. Spaces go outside the tags (except inside
-    /// &lt;nobr&gt;), so every word carries its own tags and the lines of a re-flow stay balanced.
+    /// Writes the tags back around runs of equal style. A space between two characters of its own
+    /// style stays inside the tags, so an underline or a link spans a run of words as one; a space
+    /// at the edge of a style goes outside. Lines ('\n') close and reopen the tags, so each line is
+    /// balanced.
     /// </summary>
     static string Emit(List<(char c, int style)> chars, List<string[]> stacks)
     {
         for (int k = 0; k < chars.Count; k++)
-            if (chars[k].c == ' ' && chars[k].style > 0 && !stacks[chars[k].style].Any(t => t.StartsWith("<nobr", StringComparison.OrdinalIgnoreCase)))
-                chars[k] = (' ', 0);
+        {
+            var (c, s) = chars[k];
+            if (c != ' ' || s <= 0 || IsNoBreak(stacks, s)) continue;
+            int before = k - 1, after = k + 1;
+            while (before >= 0 && chars[before].c == ' ') before--;
+            while (after < chars.Count && chars[after].c == ' ') after++;
+            bool inside = before >= 0 && after < chars.Count && chars[before].style == s && chars[after].style == s;
+            if (!inside) chars[k] = (' ', 0);
+        }
         var sb = new StringBuilder(chars.Count + 16);
         int i = 0;
         while (i < chars.Count)

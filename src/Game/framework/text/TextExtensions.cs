@@ -39,7 +39,11 @@ public static partial class TextExtensions
         string prepared = SetFont(element, text, language, reverse, comfortaaOn, maxSize);
         element.Text = prepared;
         if (FontService.Exists && AS.Language is Language.HE or Language.AR && element.WordWrap)
-            FontService.Instance!.UpdateForMultiline(element, prepared, onComplete);
+        {
+            // Only a text put into display order is rebuilt; any other keeps the renderer's wrap.
+            bool displayOrder = reverse && language is Language.HE or Language.AR;
+            FontService.Instance!.UpdateForMultiline(element, text, displayOrder ? language : null, onComplete);
+        }
         else
             onComplete?.Invoke();
     }
@@ -224,38 +228,13 @@ public static partial class TextExtensions
     }
 
     /// <summary>
-    /// A display-order right-to-left text wrapped by a left-to-right renderer reads bottom to top and
-    /// fills its lines from the wrong end (the short line comes first). This rebuilds it as explicit
-    /// lines: each paragraph (the text's own line breaks stay, in their order) is wrapped again from
-    /// its last display word, which is its first logical word, so the first line is full and the
-    /// last one short. <paramref name="width"/> measures a line as the label would draw it.
+    /// Rebuilds a wrapped Hebrew or Arabic text as explicit lines that read top to bottom: the
+    /// logical <paramref name="text"/> (as given to <see cref="SetText(Label, string, Language, Action?, bool, bool, int)"/>)
+    /// is broken into lines first, the first line full and the last one short, and each line is then
+    /// put into display order, so a run of Latin words or numbers keeps its place across a break.
+    /// The text's own line breaks stay, in their order. <paramref name="width"/> measures a line as
+    /// the label would draw it.
     /// </summary>
-    public static string ReflowRightToLeft(string prepared, Func<string, float> width, float lineWidth)
-    {
-        if (lineWidth <= 0) lineWidth = float.PositiveInfinity;   // an unbounded label only breaks where the text does
-        var sb = new StringBuilder(prepared.Length + 8);
-        bool first = true;
-        foreach (string paragraph in prepared.Split('\n'))
-        {
-            string[] words = paragraph.TrimEnd('\r').Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            var lines = new List<string>();
-            int end = words.Length;
-            while (end > 0)
-            {
-                // The line ends at words[end - 1] and grows to the left while it fits; one word always fits.
-                int start = end - 1;
-                while (start > 0 && width(string.Join(' ', words, start - 1, end - start + 1)) <= lineWidth + 0.01f) start--;
-                lines.Add(string.Join(' ', words, start, end - start));
-                end = start;
-            }
-            if (lines.Count == 0) lines.Add("");
-            foreach (string line in lines)
-            {
-                if (!first) sb.Append('\n');
-                sb.Append(line);
-                first = false;
-            }
-        }
-        return sb.ToString().Trim(' ').Trim('\n').Trim('\r').Trim('\t');
-    }
+    public static string ReflowRightToLeft(string text, Language language, Func<string, float> width, float lineWidth) =>
+        RightToLeftText.Wrapped(text, language == Language.AR, width, lineWidth);
 }

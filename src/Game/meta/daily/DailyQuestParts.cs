@@ -131,6 +131,8 @@ internal static class DailyQuestParts
         var flower = QuestSymbol.Create(card, 70, "TotalSymbol");
         flower.Transform.AnchorMin = flower.Transform.AnchorMax = new Vector2(0.5f, 1);
         flower.Transform.AnchoredPosition = new Vector2(-440, -1158);
+        // Read from the right: the counter at the right, the bar filling towards the left.
+        foreach (var part in new[] { bar, view.totalText.GameObject, flower.GameObject }) RightToLeftMirror.Attach(part, self: true);
 
         view.playButton = ViewParts.Pill("PlayButton", card, new Vector2(0.5f, 0), new Vector2(520, 140), "", Color.FromHex("#3bb273"));
         view.playButton.Transform.AnchoredPosition = new Vector2(0, 100);

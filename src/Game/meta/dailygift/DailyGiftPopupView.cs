@@ -21,7 +21,7 @@ public class DailyGiftPopupView : GamePopupView<DailyGiftPopupView>
         var parts = PopupFrame.Build(GameObject, "", new Vector2(860, 920), closeButton: false, ribbon: ViewParts.Gold);
         parts.Title.Font = ViewParts.TitleFont;
         parts.Title.Outline = new TextOutline(4, Color.FromHex("#b36200"));
-        TextExtensions.SetText(parts.Title, TextLocalisation.Text(TextNames.DailyGiftTitleText, true), AS.Language);
+        LocalisedText.Attach(parts.Title, TextNames.DailyGiftTitleText, capitalize: true);
         var body = parts.Body.GameObject;
         var glow = ViewParts.Box("Glow", body, new Vector2(0.5f, 0.68f), new Vector2(380, 380)).AddComponent<Circle>();
         glow.Color = ViewParts.Gold.WithAlpha(0.25f);
@@ -29,7 +29,7 @@ public class DailyGiftPopupView : GamePopupView<DailyGiftPopupView>
         gem = ShopParts.ItemIcon(body, ShopItemType.Gem, new Vector2(0.5f, 0.68f), 320);
         gem.Name = "Gem";
         goldText = ShopParts.LocalText("GoldText", body, new Vector2(0.5f, 0.34f), new Vector2(720, 90), "", 54, PopupFrame.Ink);
-        claimButton = ShopParts.LabelledPill("ClaimButton", body, new Vector2(0.5f, 0.1f), new Vector2(460, 140), TextLocalisation.Text(TextNames.ClaimText, true), ShopParts.Green);
+        claimButton = ShopParts.LabelledPill("ClaimButton", body, new Vector2(0.5f, 0.1f), new Vector2(460, 140), TextNames.ClaimText, true, ShopParts.Green);
         base.Awake();
     }
 

@@ -131,6 +131,8 @@ public static class LeaderboardParts
         var icon = MenuParts.Pinned("Icon", go, new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(60, 60));
         icon.AddComponent<Circle>().Color = ink.WithAlpha(0.2f);
         row.icon = icon;
+        // Rank, avatar and name from the right for a right-to-left reader, the points at the left.
+        RightToLeftMirror.Attach(go);
         return row;
     }
 

@@ -44,6 +44,7 @@ public class HundoRewardedPopupView : GamePopupView<HundoRewardedPopupView>
         wheel.Transform.AnchoredPosition = new Vector2(50, 0);
         wheelTimerText = ViewParts.Text("WheelTimerText", row, new Vector2(0.5f), new Vector2(300, 80), "", 54, PopupFrame.Ink, ViewParts.TitleFont);
         wheelTimerText.Transform.AnchoredPosition = new Vector2(30, 0);
+        RightToLeftMirror.Attach(row);
 
         videoButton = ViewParts.Pill("VideoButton", body, new Vector2(0.5f, 0.08f), new Vector2(420, 150), "", Color.FromHex("#3bb273"));
         var face = videoButton.GameObject.Find("Face") ?? videoButton.GameObject;

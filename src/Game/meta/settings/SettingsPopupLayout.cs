@@ -68,6 +68,9 @@ public static class SettingsPopupLayout
         view.userIdText.MinSize = 18;
         view.userIdText.MaxSize = 30;
         view.userIdCopyButton = CopyButton(user);
+
+        // A right-to-left reader finds each row's caption at the right, its control at the left.
+        foreach (var row in column.Children) RightToLeftMirror.Attach(row);
     }
 
     static GameObject Row(string name, GameObject column, float height)

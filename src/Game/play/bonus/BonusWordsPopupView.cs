@@ -244,7 +244,8 @@ public class BonusWordsPopupView : GamePopupView<BonusWordsPopupView>
     static void Build(BonusWordsPopupView popup)
     {
         var view = popup.GameObject;
-        var frame = TuvoGames.UI.PopupFrame.Build(view, TextLocalisation.Text(TextNames.BonusWordsText, true), new Vector2(940, 1240));
+        var frame = TuvoGames.UI.PopupFrame.Build(view, "", new Vector2(940, 1240));
+        LocalisedText.Attach(frame.Title, TextNames.BonusWordsText, capitalize: true);
         var body = frame.Body.GameObject;
         var canvas = view.AddComponent<Canvas>();
 
@@ -292,13 +293,13 @@ public class BonusWordsPopupView : GamePopupView<BonusWordsPopupView>
         balloonShape.CornerRadius = 40;
         balloonShape.Color = ActionUi.Purple;
         var balloonText = ActionUi.Text(balloonT.GameObject, "Text", "", 40, Color.White, new Vector2(0.5f), new Vector2(400, 70), bold: true);
-        TextExtensions.SetText(balloonText, TextLocalisation.Text(TextNames.CollectText, true), AS.Language);
+        LocalisedText.Attach(balloonText, TextNames.CollectText, capitalize: true);
         var balloon = balloonT.GameObject.AddComponent<CanvasGroup>();
         balloon.BlocksRaycasts = false;
 
         var (report, reportLabel) = ActionUi.Pill(body, "ReportButton", "", Color.FromHex("#e0524d"),
             new Vector2(0.5f, 0), new Vector2(420, 90), new Vector2(0, 24));
-        TextExtensions.SetText(reportLabel, TextLocalisation.Text(TextNames.ReportMissingText), AS.Language);
+        LocalisedText.Attach(reportLabel, TextNames.ReportMissingText);
 
         popup.popupSize = PopupSize.Medium;
         popup.buttonCanvas = canvas;

@@ -39,8 +39,12 @@ public abstract class ReportPopupView<T> : GamePopupView<T> where T : ReportPopu
     protected abstract IEnumerator ReportRoutine();
 
     /// <summary>The frame titled <paramref name="title"/>; returns its body.</summary>
-    protected static GameObject BuildFrame(GameObject view, TextNames title) =>
-        TuvoGames.UI.PopupFrame.Build(view, TextLocalisation.Text(title), new Vector2(900, 1180)).Body.GameObject;
+    protected static GameObject BuildFrame(GameObject view, TextNames title)
+    {
+        var frame = TuvoGames.UI.PopupFrame.Build(view, "", new Vector2(900, 1180));
+        LocalisedText.Attach(frame.Title, title);
+        return frame.Body.GameObject;
+    }
 
     /// <summary>The send button and, under it, the button to the other report popup.</summary>
     protected static (Button report, Button other) BuildButtons(GameObject body, string otherName, TextNames otherText)
@@ -49,8 +53,8 @@ public abstract class ReportPopupView<T> : GamePopupView<T> where T : ReportPopu
             new Vector2(0.5f, 0), new Vector2(420, 110), new Vector2(0, 150));
         var (other, otherLabel) = ActionUi.Pill(body, otherName, "", ActionUi.Purple,
             new Vector2(0.5f, 0), new Vector2(420, 90), new Vector2(0, 30));
-        TextExtensions.SetText(reportLabel, TextLocalisation.Text(TextNames.SendText), AS.Language);
-        TextExtensions.SetText(otherLabel, TextLocalisation.Text(otherText), AS.Language);
+        LocalisedText.Attach(reportLabel, TextNames.SendText);
+        LocalisedText.Attach(otherLabel, otherText);
         return (report, other);
     }
 }

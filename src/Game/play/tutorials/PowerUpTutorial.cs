@@ -39,7 +39,7 @@ static class PowerUpTutorial
         var picture = ActionUi.Rect("Picture", body, new Vector2(0.5f, 1), new Vector2(764, 470), new Vector2(0, -245));
         var (button, label) = ActionUi.Pill(body, "GotItButton", "", ActionUi.Green,
             new Vector2(0.5f, 0), new Vector2(420, 120), new Vector2(0, 70));
-        TextExtensions.SetText(label, TextLocalisation.Text(TextNames.GotItText), AS.Language);
+        LocalisedText.Attach(label, TextNames.GotItText);
         var group = button.GameObject.AddComponent<CanvasGroup>();
         return (picture, button, group);
     }

@@ -168,7 +168,7 @@ public class WelcomeGiftView : GamePopupView<WelcomeGiftView>
         var gold = ActionUi.Text(box.GameObject, "GoldAmount", "X 0", 44, ActionUi.Ink, new Vector2(0.5f), new Vector2(200, 60), new Vector2(220, -100), bold: true);
         var (claim, claimLabel) = ActionUi.Pill(body, "ClaimButton", "", ActionUi.Green,
             new Vector2(0.5f, 0), new Vector2(420, 120), new Vector2(0, 80));
-        TextExtensions.SetText(claimLabel, TextLocalisation.Text(TextNames.ClaimText), AS.Language);
+        LocalisedText.Attach(claimLabel, TextNames.ClaimText);
         popup.popupSize = PopupSize.Medium;
         popup.claimButton = claim;
         popup.goldAmountText = gold;
