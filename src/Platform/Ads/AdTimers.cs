@@ -1,4 +1,5 @@
 using Solvarra.Engine;
+using Solvarra.Platform.Common;
 
 namespace Solvarra.Platform.Ads;
 
@@ -25,7 +26,7 @@ internal sealed class AdTimers : Behaviour
             var action = _waiting[i].Action;
             _waiting.RemoveAt(i--);
             try { action(); }
-            catch (Exception e) { Log.Exception(e, "ads SDK callback"); }
+            catch (Exception e) { PlatformErrors.Report(e, "ads SDK callback"); }
         }
     }
 }

@@ -199,7 +199,7 @@ public sealed class LocalAuthService : IAuthService
                 lock (_changes)
                     if (!_changes.TryDequeue(out change)) return;
                 try { change.Handlers(change.User); }
-                catch (Exception e) { Log.Exception(e, "Auth state listener"); }
+                catch (Exception e) { PlatformErrors.Report(e, "Auth state listener"); }
             }
         }
     }

@@ -1,5 +1,3 @@
-using Solvarra.Engine;
-
 namespace Solvarra.Platform.Common;
 
 /// <summary>Runs an SDK callback on the context its caller had (the frame loop's), guarded and logged.</summary>
@@ -10,7 +8,7 @@ internal static class MainThreadPost
         void Guarded()
         {
             try { action(); }
-            catch (Exception e) { Log.Exception(e, what); }
+            catch (Exception e) { PlatformErrors.Report(e, what); }
         }
         if (context != null) context.Post(_ => Guarded(), null);
         else Guarded();

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Solvarra.Engine;
 
 namespace Solvarra.Platform.Common;
 
@@ -18,12 +17,12 @@ public static class UnreadableFile
             string aside = $"{path}.corrupt-{stamp}";
             for (int n = 1; File.Exists(aside); n++) aside = $"{path}.corrupt-{stamp}-{n}";
             File.Move(path, aside);
-            Log.Error($"{what} file was unreadable ({why}); kept as {Path.GetFileName(aside)}");
+            PlatformErrors.Report($"{what} file was unreadable ({why}); kept as {Path.GetFileName(aside)}", "unreadable file");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"{what} file was unreadable ({why}) and could not be moved aside: {e.Message}");
+            PlatformErrors.Report($"{what} file was unreadable ({why}) and could not be moved aside: {e.Message}", "unreadable file");
             return false;
         }
     }

@@ -160,7 +160,7 @@ public sealed class LocalRealtimeDatabase : IRealtimeDatabase
         }
         catch (Exception e)
         {
-            Log.Exception(e, "Database shutdown");
+            PlatformErrors.Report(e, "Database shutdown");
         }
         lock (_listenersGate) _listeners.Clear();
     }
@@ -249,7 +249,7 @@ public sealed class LocalRealtimeDatabase : IRealtimeDatabase
                 }
                 catch (Exception e)
                 {
-                    Log.Exception(e, "Database save");
+                    PlatformErrors.Report(e, "Database save");
                     var failure = new IOException("The database could not be saved", e);
                     foreach (var op in batch)
                         if (op.IsWrite && op.Error == null) op.Error = failure;
@@ -289,7 +289,7 @@ public sealed class LocalRealtimeDatabase : IRealtimeDatabase
         }
         catch (Exception e)
         {
-            Log.Exception(e, "Database load");
+            PlatformErrors.Report(e, "Database load");
         }
     }
 
@@ -311,7 +311,7 @@ public sealed class LocalRealtimeDatabase : IRealtimeDatabase
         }
         catch (Exception e)
         {
-            Log.Exception(e, "Database seed");
+            PlatformErrors.Report(e, "Database seed");
         }
     }
 
@@ -367,7 +367,7 @@ public sealed class LocalRealtimeDatabase : IRealtimeDatabase
             void Run()
             {
                 try { action(); }
-                catch (Exception e) { Log.Exception(e, $"Database listener on \"{Path}\""); }
+                catch (Exception e) { PlatformErrors.Report(e, $"Database listener on \"{Path}\""); }
             }
             if (context != null) context.Post(_ => Run(), null);
             else Run();

@@ -190,7 +190,7 @@ public sealed class LocalNotificationService : ILocalNotification, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"notifications: the schedule could not be saved: {e.Message}");
+            PlatformErrors.Report(e, "notifications: the schedule could not be saved");
         }
     }
 }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Solvarra.Engine;
+using Solvarra.Platform.Common;
 
 namespace Solvarra.Platform.Settings;
 
@@ -41,7 +42,7 @@ public sealed class BuildSettings
         }
         catch (Exception e)
         {
-            Log.Error($"Build settings: {ResourcePath} could not be read ({e.GetType().Name})");
+            PlatformErrors.Report($"{ResourcePath} could not be read ({e.GetType().Name})", "Build settings");
         }
         try
         {
@@ -51,7 +52,7 @@ public sealed class BuildSettings
         }
         catch (Exception e)
         {
-            Log.Error($"Build settings: the override file could not be read ({e.GetType().Name})");
+            PlatformErrors.Report($"the override file could not be read ({e.GetType().Name})", "Build settings");
         }
         return new BuildSettings(values);
     }
@@ -67,7 +68,7 @@ public sealed class BuildSettings
         catch (JsonException e)
         {
             // The message names the position only, never a value.
-            Log.Error($"Build settings: {Path.GetFileName(source)} is not a JSON object (line {e.LineNumber})");
+            PlatformErrors.Report($"{Path.GetFileName(source)} is not a JSON object (line {e.LineNumber})", "Build settings");
             return;
         }
         if (doc == null) return;

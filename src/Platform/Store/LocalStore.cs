@@ -166,7 +166,7 @@ public sealed class LocalStore : IStoreController
             catch (Exception e)
             {
                 choice = PurchaseDialogChoice.Cancel;
-                if (e is not OperationCanceledException) Log.Exception(e, "Purchase dialog");
+                if (e is not OperationCanceledException) PlatformErrors.Report(e, "Purchase dialog");
             }
             MainThreadPost.Run(context, "Store purchase", () =>
             {

@@ -81,6 +81,56 @@ public sealed class CloudSaveTests : IDisposable
         Assert.Equal((40, 5000), (Level(Language.EN), LSh.CurrentGoldAmount));
     }
 
+    // One member of an otherwise good record, of the wrong kind or out of its range.
+    public static TheoryData<string, string, string> BadMembers() => new()
+    {
+        { "g", "\"lots\"", "g" },
+        { "g", "2147483647", "g" },
+        { "g", "-5", "g" },
+        { "g", "1e30", "g" },
+        { "h1", "{\"n\":6}", "h1" },
+        { "h2", "[4]", "h2" },
+        { "ha", "\"no\"", "ha" },
+        { "lvl", "\"EN:57\"", "lvl" },
+        { "lvl", "{\"EN\":-3,\"DE\":33}", "lvl/EN" },
+        { "lvl", "{\"EN\":99999999999,\"DE\":33}", "lvl/EN" },
+        { "lvl", "{\"EN\":\"57\",\"DE\":33}", "lvl/EN" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadMembers))]
+    public void ABadMemberOfTheCloudRecordCostsOnlyItself(string member, string bad, string logged)
+    {
+        s.Registered(true);
+        Level(Language.EN, 40);
+        GameWallet.SetGoldAmount(900);
+        GameWallet.SetPowerUpAmount(PowerUpType.Hint, 1);
+        GameWallet.SetPowerUpAmount(PowerUpType.TargetedHint, 2);
+        LS.Set(SKe.HasAds, true);
+        var good = new Dictionary<string, string>
+        {
+            ["lvl"] = "{\"EN\":57,\"DE\":33}", ["g"] = "1200", ["h1"] = "6", ["h2"] = "4", ["ha"] = "false",
+        };
+        good[member] = bad;
+        s.Await(s.Db.SetRawJsonAsync("remoteProgress/" + s.UserId, "{" + string.Join(",", good.Select(m => $"\"{m.Key}\":{m.Value}")) + "}"));
+
+        s.Run(s.Progress, s.Progress.RestoreData());
+        s.Host.Step(2);
+        Assert.Equal(Text(TextNames.ingame209), Assert.Single(s.Toasts));
+        // The bad member keeps what the player had; every other member is restored.
+        Assert.Equal(logged == "lvl/EN" || member != "lvl" ? 33 : 0, Level(Language.DE));
+        Assert.Equal(member == "lvl" ? 40 : 57, Level(Language.EN));
+        Assert.Equal(member == "g" ? 900 : 1200, LSh.CurrentGoldAmount);
+        Assert.Equal(member == "h1" ? 1 : 6, GameWallet.PowerUpAmount(PowerUpType.Hint));
+        Assert.Equal(member == "h2" ? 2 : 4, GameWallet.PowerUpAmount(PowerUpType.TargetedHint));
+        Assert.Equal(member == "ha", LSh.HasAds);
+        Assert.Single(s.Log.Lines, l => l.Contains($"Cloud save: \"{logged}\""));
+
+        // The balance left can still take a credit.
+        GameWallet.CreditGold(50);
+        Assert.Equal((member == "g" ? 900 : 1200) + 50, LSh.CurrentGoldAmount);
+    }
+
     [Fact]
     public void RestoreWithoutARegisteredPlayerOrWithoutACloudCopyChangesNothing()
     {

@@ -19,9 +19,14 @@ public class SinglePlayerProgressTests : IDisposable
     [InlineData("-1,0", 1)]
     public void Cell_lists(string text, int count)
     {
+        ReportedOnce.ForgetAll();
+        using var log = Solvarra.Engine.Log.Capture();
         var cells = SinglePlayerProgress.ParseUncoveredLetters(text);
         Assert.Equal(count, cells.Length);
         if (count > 0) Assert.Equal(text, SinglePlayerProgress.SerializeUncoveredLetters(cells));
+        // An unreadable list is told once, however often the level reads it.
+        SinglePlayerProgress.ParseUncoveredLetters(text);
+        Assert.Equal(count == 0 && text.Length > 0 ? 1 : 0, log.Lines.Count(l => l.Contains("saved level progress")));
     }
 
     [Theory]

@@ -87,7 +87,17 @@ public sealed class UnplayableLevelTests : IDisposable
         int errors = log.Errors.Count();
         Assert.True(errors > 0, why);
         CrosswordPuzzleRepository.LoadLevel(3);
-        if (text.Length > 20) Assert.Equal(errors, log.Errors.Count()); // refused once, logged once
+        Assert.Equal(errors, log.Errors.Count()); // refused or unreadable once, logged once
+    }
+
+    [Theory]
+    [MemberData(nameof(Unplayable))]
+    public void A_level_text_that_cannot_be_played_is_logged_once_however_often_it_is_read(string why, string text)
+    {
+        // Unique to this test, so no earlier read of the same text has been reported already.
+        string wrapped = "base64encoded|\"" + text + "\"|" + nameof(A_level_text_that_cannot_be_played_is_logged_once_however_often_it_is_read);
+        for (int read = 0; read < 3; read++) Assert.True(Level.FromText(Language.EN, wrapped, "5") == null, why);
+        Assert.Single(log.Errors);
     }
 
     [Theory]

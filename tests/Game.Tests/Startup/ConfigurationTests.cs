@@ -43,7 +43,7 @@ public sealed class ConfigurationTests : IDisposable
     }
 
     [Fact]
-    public async Task The_sections_are_read_from_the_database_and_a_malformed_one_fails_the_fill()
+    public async Task The_sections_are_read_from_the_database_a_bad_member_costs_only_itself_and_a_malformed_one_fails_the_fill()
     {
         LS.Milestone(Milestone.FirstLanguageSelected);
         await state.Database.SetRawJsonAsync("config/global", """{"HintPrice": 120, "PreloadInter": false, "Name": "x"}""");
@@ -53,10 +53,16 @@ public sealed class ConfigurationTests : IDisposable
         Assert.True(Config.PreloadInter); // "False" is no integer
         Assert.True(File.Exists(Path.Combine(AC.PersistentDataPath, "Global-config.json")));
 
-        await state.Database.SetRawJsonAsync("config/EN", """{"HintPrice": {"a": 1}}""");
+        await state.Database.SetRawJsonAsync("config/EN", """{"HintPrice": {"a": 1}, "WandPrice": 310}""");
+        Assert.True(await RemoteConfig.Initialize());
+        Assert.Equal(120, Config.HintPrice); // the bad member alone is left out: the global value stands in
+        Assert.Equal(310, Config.WandPrice);
+        Assert.Single(state.Log.Lines, l => l.Contains("\"HintPrice\" is Object"));
+
+        await state.Database.SetRawJsonAsync("config/EN", "\"not a section\"");
         Assert.False(await RemoteConfig.Initialize());
         Assert.True(state.Log.Contains("RemoteConfig could not be initialized"));
-        Assert.Equal(90, Config.HintPrice); // what was stored before stays
+        Assert.Equal(310, Config.WandPrice); // what was stored before stays
     }
 
     [Fact]

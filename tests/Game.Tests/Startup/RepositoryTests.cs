@@ -11,13 +11,18 @@ public sealed class RepositoryTests : IDisposable
     Task Put(string path, string json) => state.Database.SetRawJsonAsync(path, json);
 
     [Fact]
-    public async Task Configuration_sections_read_as_texts_and_an_object_member_fails_the_read()
+    public async Task Configuration_sections_read_as_texts_and_a_member_of_another_kind_costs_only_itself()
     {
         Assert.Empty(await RemoteConfigRepository.GetGlobal());
         await Put("config/FR", """{"a": 5, "b": true, "c": "x", "d": 2.5}""");
         Assert.Equal(new Dictionary<string, string> { ["a"] = "5", ["b"] = "True", ["c"] = "x", ["d"] = "2.5" },
             await RemoteConfigRepository.Get(Language.FR));
-        await Put("config/global", """{"a": [1, 2]}""");
+        using var log = Solvarra.Engine.Log.Capture();
+        await Put("config/global", """{"a": [1, 2], "b": {"c": 1}, "HintPrice": "150", "e": 7}""");
+        Assert.Equal(new Dictionary<string, string> { ["HintPrice"] = "150", ["e"] = "7" }, await RemoteConfigRepository.GetGlobal());
+        Assert.Single(log.Lines, l => l.Contains("\"a\" is Array"));
+        Assert.Single(log.Lines, l => l.Contains("\"b\" is Object"));
+        await Put("config/global", """[1, 2]""");
         await Assert.ThrowsAsync<InvalidDataException>(RemoteConfigRepository.GetGlobal);
     }
 

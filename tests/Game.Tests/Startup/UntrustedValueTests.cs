@@ -126,6 +126,46 @@ public sealed class UntrustedValueTests : IDisposable
         Assert.Equal(stored == expected ? 0 : 1, state.Log.Lines.Count(l => l.Contains($"\"{storeKey}\" holds")));
     }
 
+    // Where an A/B variant comes from, the text found there, and what the game uses instead.
+    public static TheoryData<string, string, string, string, int[]> ABReads() => new()
+    {
+        // an outside player (installed before the test) keeps the configured outside value
+        { "HardLevels", "outside", "Default_HardLevels", "7", [0] },
+        { "InterStartLevel", "outside", "Default_InterStartLevel", "-5", [12] },
+        { "MainPageScroll", "outside", "Default_MainPageScroll", "yes", [1] },
+        { "WheelUpgrade", "outside", "Default_WheelUpgrade", "2147483647", [0] },
+        // a new player: a committed winner out of range gives way to the draw
+        { "GoldProfile2", "committed", "Committed_GoldProfile2", "99", [3, 4, 5] },
+        { "NewFont", "committed", "Committed_NewFont", "-2", [0, 1, 2] },
+        // a drawn list: elements out of range are left out
+        { "GoldProfile2", "list", "GoldProfile2", "9|-1|4", [4] },
+        { "WheelUpgrade", "list", "WheelUpgrade", "7|8", [0, 1, 2, 3] },
+        // a stored variant out of range reads as the outside value
+        { "WheelUpgrade", "stored", "WheelUpgrade__ABTEST__value", "9", [0] },
+        { "GoldProfile2", "stored", "GoldProfile2__ABTEST__value", "-1", [3] },
+        { "BannerStartLevel", "stored", "BannerStartLevel__ABTEST__value", "2000000", [5] },
+    };
+
+    [Theory]
+    [MemberData(nameof(ABReads))]
+    public void An_AB_variant_out_of_its_range_gives_way_to_the_built_in_one(string test, string source, string key, string text, int[] expected)
+    {
+        bool outside = source == "outside";
+        LS.Set(SKe.InstallationVersion, outside ? 10 : 500);
+        LS.Set(SKe.InstallationDate, outside ? new DateTime(2020, 1, 1) : new DateTime(2026, 1, 5));
+        if (source == "stored") Prefs.SetInt(key, int.Parse(text, CultureInfo.InvariantCulture));
+        else RemoteConfig.UpdateConfig(RemoteConfig.Global, new() { [key] = text });
+
+        var routine = ABTestService.StartTests(ABTestService.NewTests());
+        while (routine.MoveNext()) { }
+        int value = AB.Tests.Values.Single(t => t.TestName == test).Value;
+
+        Assert.Contains(value, expected);
+        Assert.Single(state.Log.Lines, l => l.Contains(key) && l.Contains(text) && (l.Contains("range") || l.Contains(" is no ")));
+        // The economy reads the stored variant itself; with none usable stored it has profile A.
+        if (test == "GoldProfile2" && source != "stored") Assert.Equal(value, Array.IndexOf(["A", "B", "C", "D", "E", "F"], GemConfig.GetProfile().GetType().Name));
+    }
+
     [Theory]
     [InlineData(-3)]
     [InlineData(int.MaxValue)]

@@ -38,6 +38,13 @@ public static class LS
         return Checked(key, storeKey, LocalStorageManager.Get(storeKey, key.DefaultValue));
     }
 
+    /// <summary>The value stored for that language and level, checked as <see cref="Get{T}(StorageKey{T})"/> checks it.</summary>
+    public static T GetByLanguageLevel<T>(StorageKey<T> key, Language language, int level)
+    {
+        string storeKey = key.KeyByLanguageLevel(language, level);
+        return Checked(key, storeKey, LocalStorageManager.Get(storeKey, key.DefaultValue));
+    }
+
     static T Checked<T>(StorageKey<T> key, string storeKey, T value) =>
         key.Accepts == null || key.Accepts(value) ? value : LocalStorageManager.OutOfRange(storeKey, value, key.DefaultValue);
 
@@ -85,15 +92,17 @@ public static class LS
 
     public static bool HasMilestoneReached(Milestone milestone) => LocalStorageManager.Get(KeyOf(milestone), false);
 
-    public static void AddEvent(GameEvent gameEvent)
-    {
-        string key = KeyOf(gameEvent);
-        LocalStorageManager.Set(key, LocalStorageManager.Get(key, 0) + 1);
-    }
+    public static void AddEvent(GameEvent gameEvent) => LocalStorageManager.Set(KeyOf(gameEvent), SKe.AddAmount(EventCount(gameEvent), 1));
 
     public static bool HasEvent(GameEvent gameEvent) => EventCount(gameEvent) > 0;
 
-    public static int EventCount(GameEvent gameEvent) => LocalStorageManager.Get(KeyOf(gameEvent), 0);
+    /// <summary>How often the event happened; a stored count below 0 or above any play reads as 0.</summary>
+    public static int EventCount(GameEvent gameEvent)
+    {
+        string key = KeyOf(gameEvent);
+        int count = LocalStorageManager.Get(key, 0);
+        return count is >= 0 and <= SKe.MaxAmount ? count : LocalStorageManager.OutOfRange(key, count, 0);
+    }
 
     internal static string KeyOf(Milestone milestone) => string.Format(CultureInfo.InvariantCulture, MilestoneKey, milestone);
 

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text.Json;
 using Solvarra.Engine;
@@ -19,8 +18,6 @@ public static class LocalStorageManager
 
     /// <summary>Field and property names as declared, enums as numbers, no indentation.</summary>
     internal static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
-
-    static readonly ConcurrentDictionary<string, byte> s_reported = new(StringComparer.Ordinal);
 
     // Written by no one, read by no one; kept so the storage interface stays whole.
     static ChangeTrack s_changes = new();
@@ -250,7 +247,7 @@ public static class LocalStorageManager
     /// <summary>An unreadable stored value: the default, and one error line per key.</summary>
     static T Bad<T>(string key, string expected, T defaultValue)
     {
-        if (s_reported.TryAdd(key, 0))
+        if (ReportedOnce.First("storage " + key))
             Log.Error($"storage: \"{key}\" does not hold {expected}; using its default");
         return defaultValue;
     }
@@ -258,11 +255,11 @@ public static class LocalStorageManager
     /// <summary>A stored value outside its key's range: the default, and one warning per key.</summary>
     internal static T OutOfRange<T>(string key, T value, T defaultValue)
     {
-        if (s_reported.TryAdd(key, 0))
+        if (ReportedOnce.First("storage " + key))
             Log.Warning($"storage: \"{key}\" holds {value}, out of its range; using its default {defaultValue}");
         return defaultValue;
     }
 
     /// <summary>Lets the next unreadable value of every key be reported again (tests).</summary>
-    internal static void ForgetReports() => s_reported.Clear();
+    internal static void ForgetReports() => ReportedOnce.ForgetAll();
 }

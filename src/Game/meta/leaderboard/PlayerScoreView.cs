@@ -53,8 +53,8 @@ public class PlayerScoreView : TuvoBehaviour
         }
         catch (Exception ex)
         {
+            // The row's name is what a player typed: it stays out of the log.
             DescriptiveError.Log(ex, "leaderboard row");
-            Log.Error(scoreObj.UserName ?? "");
         }
     }
 

@@ -233,7 +233,8 @@ public sealed class Level
 
     /// <summary>
     /// Reads "base64encoded|payload|...", "payload|...", or a bare payload; the payload may be wrapped
-    /// in double quotes. Null when the text cannot be read or the level cannot be played (the cause is logged).
+    /// in double quotes. Null when the text cannot be read or the level cannot be played (the cause is logged
+    /// once per text, however often it is read).
     /// </summary>
     public static Level? FromText(Language language, string text, string levelsetName)
     {
@@ -243,12 +244,12 @@ public sealed class Level
         }
         catch (Exception ex)
         {
-            DescriptiveError.Log(ex, $"level text of {language} '{Clip(text)}' unreadable");
+            if (FirstReport($"text {language} {text}")) DescriptiveError.Log(ex, $"level text of {language} '{Clip(text)}' unreadable");
             return null;
         }
     }
 
-    /// <summary>Reads a file in a text form, else as raw level bytes. Null when missing (quietly) or unreadable (logged).</summary>
+    /// <summary>Reads a file in a text form, else as raw level bytes. Null when missing (quietly) or unreadable (logged once per file).</summary>
     public static Level? FromFile(Language language, string path, string levelsetName)
     {
         try
@@ -265,7 +266,7 @@ public sealed class Level
         }
         catch (Exception ex)
         {
-            DescriptiveError.Log(ex, $"level file '{path}' unreadable");
+            if (FirstReport("file " + path)) DescriptiveError.Log(ex, $"level file '{path}' unreadable");
             return null;
         }
     }
@@ -286,15 +287,16 @@ public sealed class Level
         return level;
     }
 
-    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, byte> s_refused = new(StringComparer.Ordinal);
-
     /// <summary>The level, or null (logged once per source) when it decodes but cannot be played.</summary>
     static Level? Playable(Level level, string source)
     {
         if (LevelCheck.Problem(level) is not { } problem) return level;
-        if (s_refused.TryAdd(source, 0)) Log.Error($"{source} refused: it has {problem}");
+        if (FirstReport(source)) Log.Error($"{source} refused: it has {problem}");
         return null;
     }
+
+    // A bad level is read again at every visit of its number: its cause is worth one line, not one per read.
+    static bool FirstReport(string source) => ReportedOnce.First("level " + source);
 
     static string Clip(string? text) => text == null ? "null" : text.Length <= 60 ? text : text[..60] + "...";
 }

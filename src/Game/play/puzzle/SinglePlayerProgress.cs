@@ -126,7 +126,12 @@ public static class SinglePlayerProgress
         {
             var parts = pieces[i].Split(',');
             if (parts.Length != 2 || !TryInt(parts[0], out int x) || !TryInt(parts[1], out int y))
+            {
+                // Saved by hand or by a broken write: the level starts afresh, which costs this level's cells only.
+                if (ReportedOnce.First("progress cells " + text))
+                    Log.Warning($"saved level progress \"{(text.Length <= 40 ? text : text[..40] + "...")}\" is unreadable; the level starts with no cell found");
                 return Array.Empty<CellPosition>();
+            }
             cells[i] = new CellPosition(x, y);
         }
         return cells;

@@ -5,7 +5,7 @@ public static class ProgressItem
 {
     /// <summary>The acted list of a level in the current language; a missing list is empty.</summary>
     public static List<ProgressItemType> ActedList(int level) =>
-        LS.Get(SKe.ActedProgressItems.KeyByLanguageLevel(LSh.Language, level), (List<ProgressItemType>?)null) ?? new();
+        LS.GetByLanguageLevel(SKe.ActedProgressItems, LSh.Language, level) ?? new();
 
     /// <summary>Records that the mini game was acted on at the level; the level itself is never recorded.</summary>
     public static void AddActed(ProgressItemType type, int level)

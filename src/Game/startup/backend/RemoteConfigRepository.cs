@@ -10,7 +10,7 @@ public static class RemoteConfigRepository
 {
     static DatabaseReference DBReference => GameDatabase.Instance.Child("config");
 
-    /// <summary>An empty or missing section is an empty map; a failed read or a member that is an object or list fails the task.</summary>
+    /// <summary>An empty or missing section is an empty map; a failed read fails the task.</summary>
     public static Task<Dictionary<string, string>> GetGlobal() => Read(DBReference.Child("global"));
 
     public static Task<Dictionary<string, string>> Get(Language language) => Read(DBReference.Child(language.ToString()));
@@ -21,7 +21,11 @@ public static class RemoteConfigRepository
         return ToTexts(snapshot.GetRawJsonValue());
     }
 
-    /// <summary>A JSON object's members as texts (numbers keep their digits, booleans become True or False).</summary>
+    /// <summary>
+    /// A JSON object's members as texts (numbers keep their digits, booleans become True or False). A member
+    /// that is an object, a list or null is left out with one warning: the key reads as its default, the
+    /// rest of the section stands.
+    /// </summary>
     public static Dictionary<string, string> ToTexts(string? json)
     {
         var result = new Dictionary<string, string>();
@@ -31,14 +35,16 @@ public static class RemoteConfigRepository
             throw new InvalidDataException("a configuration section must be one JSON object");
         foreach (var member in doc.RootElement.EnumerateObject())
         {
-            result[member.Name] = member.Value.ValueKind switch
+            string? text = member.Value.ValueKind switch
             {
                 JsonValueKind.String => member.Value.GetString()!,
                 JsonValueKind.Number => member.Value.GetRawText(),
                 JsonValueKind.True => "True",
                 JsonValueKind.False => "False",
-                _ => throw new InvalidDataException($"configuration member \"{member.Name}\" is {member.Value.ValueKind}, not a text or number"),
+                _ => null,
             };
+            if (text != null) result[member.Name] = text;
+            else Log.Warning($"configuration: \"{member.Name}\" is {member.Value.ValueKind}, not a text or number; using its default");
         }
         return result;
     }

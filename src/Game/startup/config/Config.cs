@@ -49,8 +49,6 @@ public static class Config
     /// <summary>The most a price or a grant of gold may be: anything above is a mistake in the data.</summary>
     const int Price = 1_000_000;
 
-    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, byte> s_reported = new(StringComparer.Ordinal);
-
     /// <summary>The value when it lies in [min, max]; otherwise the default, with one warning per key and value.</summary>
     static int Ranged(string key, int defaultValue, int min, int max)
     {
@@ -60,7 +58,7 @@ public static class Config
 
     static T OutOfRange<T>(string key, T value, T defaultValue)
     {
-        if (s_reported.TryAdd(key + "=" + value, 0))
+        if (ReportedOnce.First("configuration " + key + "=" + value))
             Solvarra.Engine.Log.Warning($"configuration: {key} = {value} is out of its range; using {defaultValue}");
         return defaultValue;
     }

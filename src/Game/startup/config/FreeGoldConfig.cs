@@ -48,7 +48,8 @@ public static class FreeGoldConfig
         LS.Set(SKe.LastSpinDate, now);
     }
 
-    public static bool ShouldShowLuckyWheel => Now() > LS.Get(SKe.LuckyWheelShowTime).AddMinutes(Config.LuckyWheelBufferInMinutes);
+    // A difference, not a sum: a stored time near the last date there is must not overflow.
+    public static bool ShouldShowLuckyWheel => (Now() - LS.Get(SKe.LuckyWheelShowTime)).TotalMinutes > Config.LuckyWheelBufferInMinutes;
 
     static T ResetCount<T>(T result)
     {

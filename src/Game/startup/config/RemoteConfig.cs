@@ -63,7 +63,7 @@ public static class RemoteConfig
         return storage.TryGetValue(section, out var values) && values != null && values.ContainsKey(key);
     }
 
-    /// <summary>The value converted to T; the default when it is missing or does not convert.</summary>
+    /// <summary>The value converted to T; the default when it is missing or does not convert (logged once per key and text).</summary>
     public static T GetValue<T>(string key, T defaultValue)
     {
         if (!storage.TryGetValue(Section(key), out var values) || values == null || !values.TryGetValue(key, out var text))
@@ -78,9 +78,13 @@ public static class RemoteConfig
         }
         catch (Exception)
         {
+            if (ReportedOnce.First("configuration " + key + "=" + Clip(text)))
+                Log.Warning($"configuration: {key} = \"{Clip(text)}\" is no {typeof(T).Name}; using {defaultValue}");
             return defaultValue;
         }
     }
+
+    static string Clip(string? text) => text == null ? "null" : text.Length <= 40 ? text : text[..40] + "...";
 
     /// <summary>Forgets every section (tests, a new player).</summary>
     internal static void Clear()

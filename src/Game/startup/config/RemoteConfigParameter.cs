@@ -66,7 +66,8 @@ public class RemoteConfigParameter<T> : IRemoteConfigParameter
         if (!Accepts(stored))
         {
             // Kept by an older game: this costs only the value, which a later remote one replaces.
-            Log.Warning($"remote parameter {Key}: the stored {stored} is out of range; using {DefaultValue}");
+            if (ReportedOnce.First($"remote parameter {Key}={stored}"))
+                Log.Warning($"remote parameter {Key}: the stored {stored} is out of range; using {DefaultValue}");
             Version = -1;
             Value = DefaultValue;
             return;

@@ -16,6 +16,9 @@ public static class GameScene
     /// <summary>Builds the scene; with <paramref name="contentServices"/> the level and mini-game downloads join it.</summary>
     public static GameLoader Build(bool contentServices = true, Action<GameLoader>? beforeStart = null)
     {
+        // Errors the platform layer catches reach the crash reports like the game's own.
+        Solvarra.Platform.Common.PlatformErrors.Sink = DescriptiveError.Log;
+
         var root = new GameObject("Canvas");
         var canvas = root.AddComponent<Canvas>();
         root.AddComponent<CanvasScaler>();

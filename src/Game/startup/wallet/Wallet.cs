@@ -44,7 +44,7 @@ public class Wallet : TuvoSingleton<Wallet>
     /// <summary>Adds the amount (nothing for a negative one) and shows it as the type says.</summary>
     public static void EarnedGold(int goldAmount, GoldAnimationType animationType)
     {
-        LS.Set(SKe.GoldAmount, GoldAmount + Math.Max(0, goldAmount));
+        LS.Set(SKe.GoldAmount, SKe.AddAmount(GoldAmount, Math.Max(0, goldAmount)));
         var wallet = Display;
         if (wallet == null) return;
         switch (animationType)
@@ -60,7 +60,7 @@ public class Wallet : TuvoSingleton<Wallet>
     /// caller shows the credit (<see cref="LevelCompleteAnimation"/>), so a credit that is animated later is
     /// already safe when the animation is cut short.
     /// </summary>
-    public static void CreditGold(int goldAmount) => LS.Set(SKe.GoldAmount, GoldAmount + Math.Max(0, goldAmount));
+    public static void CreditGold(int goldAmount) => LS.Set(SKe.GoldAmount, SKe.AddAmount(GoldAmount, Math.Max(0, goldAmount)));
 
     /// <summary>Stores the amount as it is.</summary>
     public static void SetGoldAmount(int amount)
@@ -72,7 +72,7 @@ public class Wallet : TuvoSingleton<Wallet>
     /// <summary>Takes the amount off (never below 0) and shows the full amount going.</summary>
     public static void SpendGoldAnimation(int goldAmount)
     {
-        LS.Set(SKe.GoldAmount, Math.Max(0, GoldAmount - goldAmount));
+        LS.Set(SKe.GoldAmount, SKe.AddAmount(GoldAmount, -(long)goldAmount));
         Display?.PlayCounterAnimation("-", goldAmount);
     }
 
@@ -104,10 +104,10 @@ public class Wallet : TuvoSingleton<Wallet>
         if (KeyOf(type) is { } key) LS.Set(key, amount);
     }
 
-    /// <summary>Adds to the stock (a negative amount takes off), never below 0.</summary>
+    /// <summary>Adds to the stock (a negative amount takes off), never below 0 nor above <see cref="SKe.MaxAmount"/>.</summary>
     public static void AddPowerUpAmount(PowerUpType type, int amount)
     {
-        if (KeyOf(type) is { } key) LS.Set(key, Math.Max(LS.Get(key) + amount, 0));
+        if (KeyOf(type) is { } key) LS.Set(key, SKe.AddAmount(LS.Get(key), amount));
     }
 
     public static int PowerUpPrice(PowerUpType type) => type switch
@@ -200,7 +200,7 @@ public class Wallet : TuvoSingleton<Wallet>
     /// <summary>Credits the gold, then flies copies of the gem to the gold icon; the callback runs when the last arrives.</summary>
     public void MovingGems(GameObject gemObject, int goldAmount, float targetScale, Action? callback = null)
     {
-        LS.Set(SKe.GoldAmount, GoldAmount + Math.Max(0, goldAmount));
+        LS.Set(SKe.GoldAmount, SKe.AddAmount(GoldAmount, Math.Max(0, goldAmount)));
         StartRoutine(GemFlight(gemObject, goldAmount, gemObject.Transform.LocalScale.X, targetScale, flying: false, callback));
     }
 

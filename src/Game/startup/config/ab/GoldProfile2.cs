@@ -7,7 +7,7 @@ public sealed class GoldProfile2 : ABTest
     public override int OfflineValue => 1;
     public override int StartVersion => 94;
     public override DateTime StartDate => new(2023, 4, 1);
-    public override int DefaultValue => RemoteConfig.GetValue("Default_" + TestName, 3);
+    public override int DefaultValue => ConfiguredDefault(3);
     public override string DefaultConfig => "3|4|5";
     public override bool IsOn => Value > 0;
 }

@@ -10,6 +10,8 @@ public sealed class InterBufferV3 : ABTest
     public override int DefaultValue => Config.InterBuffer;
     public override string DefaultConfig => "60|100|150";
     public override bool IsOn => Value > 0;
+    // A gap in seconds, as the configured one.
+    public override (int Min, int Max) Range => (0, 86400);
 
     // Like the base, but the offline report and the committed fallback use the configured gap.
     public override void Initialize()
@@ -21,9 +23,9 @@ public sealed class InterBufferV3 : ABTest
             Store(OfflineValue);
             return;
         }
-        if (RemoteConfig.GetValue(CommittedKey, -1) != -1)
+        if (CommittedValue() is int committed)
         {
-            Store(RemoteConfig.GetValue(CommittedKey, Config.InterBuffer));
+            Store(committed);
             return;
         }
         int value = Draw(RemoteConfig.GetValue(TestName, DefaultConfig));

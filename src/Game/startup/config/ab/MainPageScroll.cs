@@ -7,7 +7,7 @@ public sealed class MainPageScroll : ABTest
     public override int OfflineValue => 1;
     public override int StartVersion => 94;
     public override DateTime StartDate => new(2023, 4, 1);
-    public override int DefaultValue => RemoteConfig.GetValue("Default_" + TestName, 1);
+    public override int DefaultValue => ConfiguredDefault(1);
     public override string DefaultConfig => "0|1";
     public override bool IsOn => Value > 0;
 }

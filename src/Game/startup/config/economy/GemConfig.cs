@@ -3,7 +3,8 @@ namespace TuvoGames;
 /// <summary>The gold amounts of the economy profile in force, looked up again on every call from the stored GoldProfile2 variant.</summary>
 public static class GemConfig
 {
-    const string key = "GoldProfile2__ABTEST__value";
+    // Read through the test for its range check; without a stored variant, profile A.
+    static readonly GoldProfile2 profileTest = new();
 
     static readonly Dictionary<int, IGemConfig> opt = new()
     {
@@ -27,7 +28,7 @@ public static class GemConfig
     /// <summary>The profile of the stored variant; none stored or out of range gives A.</summary>
     public static IGemConfig GetProfile()
     {
-        gemConfig = opt.TryGetValue(LS.Get(key, 0), out var profile) ? profile : new A();
+        gemConfig = opt.TryGetValue(profileTest.StoredValue(0), out var profile) ? profile : new A();
         return gemConfig;
     }
 
