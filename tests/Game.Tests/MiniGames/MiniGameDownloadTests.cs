@@ -51,4 +51,25 @@ public sealed class MiniGameDownloadTests : IDisposable
         else Assert.Equal(3, new ClueMasterLevelData(text).AnswersList.Count);
         Assert.NotNull(next.GetLevelRawData(Language.EN, kind, level - 1000));
     }
+
+    [Fact]
+    public async Task Quiz_levels_beyond_2000_are_published_for_download_as_built_in()
+    {
+        var downloader = new GameObject("Downloads").AddComponent<MiniGameLevelDownloader>();
+        downloader.DownloadAsync(MiniGameType.WordQuiz, 1960);
+        var group = Path.Combine(state.Data, "MiniGameLevels", "EN", "WordQuiz", "21.json");
+        Assert.True(SpinWait.SpinUntil(() => File.Exists(group), TimeSpan.FromSeconds(20)));
+        var downloaded = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, string>>(await File.ReadAllTextAsync(group))!;
+        // The published copy asks the same questions as the built-in one, so a player offline sees no change.
+        var builtIn = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, string>>(
+            await File.ReadAllTextAsync(Path.Combine(Resources.Root, "MiniGame", "WordQuiz", "EN", "5.json")))!;
+        foreach (int level in new[] { 2003, 2048, 2098 })
+        {
+            var question = WordQuizLevelData.Parse(downloaded[level.ToString()]);
+            Assert.Equal(level, question.LevelNumber);
+            Assert.Contains("____", question.Question);
+            Assert.Equal(builtIn[level.ToString()], downloaded[level.ToString()]);
+        }
+        Assert.False(downloaded.ContainsKey("2004"));
+    }
 }

@@ -141,10 +141,7 @@ public sealed class WordQuizTests : IDisposable
         SinglePlayerProgress.SetLevel(3);
         // One right answer short of the reward.
         LS.Set(SKe.WordQuizRewardQuestionCount, Config.WordQuizRightAnswerCountForReward - 1);
-        host = new HeadlessHost(540, 960);
-        GameScene.Build(contentServices: false, loader => loader.Tasks = new Dictionary<IGameTaskAsync, int> { [new InitializeApplicationConstants()] = 15 });
-        OpenPlay();
-        Assert.True(StepUntil(() => WordQuizPopupView.Exists && WordQuizPopupView.Instance!.currentState == WordQuizPopupState.FirstSight, 10));
+        OpenQuiz();
         var popup = WordQuizPopupView.Instance!;
         Assert.Contains(ProgressItemType.WordQuiz, ProgressItem.ActedList(3));
         host.StepSeconds(2.5f);
@@ -195,14 +192,61 @@ public sealed class WordQuizTests : IDisposable
     }
 
     [Fact]
+    public void Every_shipped_question_fits_its_card_its_options_their_buttons_and_the_chosen_word_its_blank()
+    {
+        state.ReturningPlayer();
+        SinglePlayerProgress.SetLevel(3);
+        OpenQuiz();
+        host!.StepSeconds(2.5f);
+        Click(WordQuizPopupView.Instance!.continueButton!);
+        var card = QuestionContainer.Instance!;
+        var text = card.questionText!;
+        var options = new[] { card.button1!, card.button2! };
+        var faults = new List<string>();
+        try
+        {
+            // The default font and both fonts of the font test.
+            foreach (int font in new[] { 0, 1, 2 })
+            {
+                FontService.ABValue = font;
+                foreach (var language in Enum.GetValues<Language>())
+                {
+                    AS.Language = language;
+                    // The questions are taken in turn, so the first turn of quiz levels holds every one of them.
+                    var seen = new HashSet<int>();
+                    for (int level = 3; level <= 2100; level += 5)
+                    {
+                        var question = WordQuizLevelService.Instance!.GetLevelFor(level)!;
+                        if (!seen.Add(question.PoolId)) break;
+                        string where = $"font {font} {language} {level} \"{question.Question}\"";
+                        card.question = question;
+                        card.SetQuestion();
+                        options[0].Configure(question.Correct, true, (_, _) => { });
+                        options[1].Configure(question.Wrong, false, (_, _) => { });
+                        if (text.FontSizeUsed <= text.MinSize) faults.Add($"{where}: the sentence does not fit the card");
+                        foreach (var option in options)
+                            if (option.TextField!.FontSizeUsed <= option.TextField.MinSize) faults.Add($"{where}: {option.OptionText} does not fit its button");
+                        int first = text.PlainText.IndexOf(card.answerPlaceholder, StringComparison.Ordinal);
+                        float blank = text.GetCharacterRect(first + card.answerPlaceholder.Length - 1).XMax - text.GetCharacterRect(first).X;
+                        foreach (var option in new[] { question.Correct, question.Wrong })
+                            if (QuestionContainer.WidthOf(option, text) > blank + 0.5f) faults.Add($"{where}: {option} runs over the blank");
+                    }
+                }
+            }
+        }
+        finally
+        {
+            FontService.ABValue = 0;
+        }
+        Assert.Empty(faults);
+    }
+
+    [Fact]
     public void Skipping_records_the_question_and_the_level_after_a_played_quiz_opens_straight_away()
     {
         state.ReturningPlayer();
         SinglePlayerProgress.SetLevel(8);
-        host = new HeadlessHost(540, 960);
-        GameScene.Build(contentServices: false, loader => loader.Tasks = new Dictionary<IGameTaskAsync, int> { [new InitializeApplicationConstants()] = 15 });
-        OpenPlay();
-        Assert.True(StepUntil(() => WordQuizPopupView.Exists && WordQuizPopupView.Instance!.currentState == WordQuizPopupState.FirstSight, 10));
+        OpenQuiz();
         WordQuizPopupView.Instance!.Cancel();
         Assert.Equal(new[] { 8 }, LS.Get(SKe.AnsweredGrammarQuestions));
         Assert.True(StepUntil(() => Bootstrap.CurrentBroker?.LevelInformation?.LevelId == 8 && !UINavigation.Instance!.IsOpen<WordQuizPopupView>(), 10));
@@ -215,6 +259,15 @@ public sealed class WordQuizTests : IDisposable
         host.StepSeconds(1f);
         Assert.False(UINavigation.Instance.IsOpen<WordQuizPopupView>());
         Assert.Equal(GameMode.SinglePlayer, Bootstrap.GameMode);
+    }
+
+    // The real scene from the menu into play, up to the quiz's first sight of the stored level.
+    void OpenQuiz()
+    {
+        host = new HeadlessHost(540, 960);
+        GameScene.Build(contentServices: false, loader => loader.Tasks = new Dictionary<IGameTaskAsync, int> { [new InitializeApplicationConstants()] = 15 });
+        OpenPlay();
+        Assert.True(StepUntil(() => WordQuizPopupView.Exists && WordQuizPopupView.Instance!.currentState == WordQuizPopupState.FirstSight, 10));
     }
 
     // From the menu, once the start-up's own popups are up and closed, into play.

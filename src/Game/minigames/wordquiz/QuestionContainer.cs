@@ -82,9 +82,38 @@ public class QuestionContainer : TuvoSingleton<QuestionContainer>
         var (text, placeholder) = WithBlank(question.Question, question.Correct, question.Wrong, FontService.IsGrandstander());
         answerPlaceholder = placeholder;
         question.Question = text;
-        if (questionText != null)
-            TextExtensions.SetText(questionText, WordQuizTexts.DisplayForm(text), AS.Language, null, reverse: true, comfortaaOn: true);
+        if (questionText == null) return;
+        Show(text);
+        WidenBlankToFit();
     }
+
+    void Show(string text) =>
+        TextExtensions.SetText(questionText!, WordQuizTexts.DisplayForm(text), AS.Language, null, reverse: true, comfortaaOn: true);
+
+    // The chosen word is typed over the blank at the sentence's size. The underscore count is only a guess at
+    // its width (a narrow one with the Grandstander font), and a long word would run over the words beside
+    // the blank, so the blank grows by two underscores until both options fit in it.
+    void WidenBlankToFit()
+    {
+        var label = questionText!;
+        var q = question!;
+        for (int grow = 0; grow < 16; grow++)
+        {
+            var (first, last) = BlankGlyphs(label.PlainText, answerPlaceholder.Length);
+            int at = q.Question.IndexOf(answerPlaceholder, StringComparison.Ordinal);
+            if (first < 0 || at < 0) return;
+            float blank = label.GetCharacterRect(last).XMax - label.GetCharacterRect(first).X;
+            if (Math.Max(WidthOf(q.Correct, label), WidthOf(q.Wrong, label)) <= blank) return;
+            string wider = answerPlaceholder + "__";
+            q.Question = q.Question[..at] + wider + q.Question[(at + answerPlaceholder.Length)..];
+            answerPlaceholder = wider;
+            Show(q.Question);
+        }
+    }
+
+    /// <summary>How wide an option is when typed over the blank: the sentence's font at the size it uses.</summary>
+    public static float WidthOf(string option, Label sentence) =>
+        new TextLayout { Font = sentence.Font, Bold = sentence.Bold, FontSize = sentence.FontSizeUsed, Text = WordQuizTexts.DisplayForm(option) }.Measure().Width;
 
     /// <summary>
     /// The first run of four or more underscores (or a run of any length that ends the text) is the blank;
