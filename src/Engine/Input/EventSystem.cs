@@ -141,6 +141,7 @@ public static class EventSystem
     {
         if (!d.IsPressed) return;
         Input.MouseHeld = false;
+        Input.MouseReleasedThisFrame = true;
         d.IsPressed = false;
         var press = d.PointerPress;
         if (press != null) Execute<IPointerUpHandler>(press, d, static (h, e) => h.OnPointerUp(e));

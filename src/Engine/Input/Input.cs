@@ -20,7 +20,17 @@ public static class Input
 
     public static bool MouseHeld { get; internal set; }
 
-    internal static void ResetFrame() => down.Clear();
+    /// <summary>
+    /// Whether the primary button went up during this frame. A quick tap can go down and up between two
+    /// frames, so polling <see cref="MouseHeld"/> alone never sees it.
+    /// </summary>
+    public static bool MouseReleasedThisFrame { get; internal set; }
+
+    internal static void ResetFrame()
+    {
+        down.Clear();
+        MouseReleasedThisFrame = false;
+    }
 
     internal static void ClearHandlers() => BackPressed = null;
 

@@ -265,6 +265,33 @@ public class SettingsAndLanguageTests
         scene.Keep("settings-switched");
     }
 
+    // The id itself stays as it is; the words round it, on the popup and in the copy toast, are the player's,
+    // and the toast shows over the popup.
+    [Theory]
+    [InlineData(Language.DE, "Benutzer-ID")]
+    [InlineData(Language.JPH, "ユーザー")]
+    [InlineData(Language.RU, "пользователя")]
+    [InlineData(Language.HE, "משתמש")]
+    public void The_user_id_line_and_its_copy_toast_speak_the_players_language(Language language, string word)
+    {
+        using var scene = new MenuScene(language);
+        scene.Navigation.OpenPopup<SettingsPopupView>(true);
+        scene.Host.StepSeconds(1);
+        var settings = SettingsPopupView.Instance!;
+        var line = settings.userIdText!.PlainText;
+        Assert.Contains(LSh.UserId, line);
+        Assert.Contains(language == Language.HE ? new string(word.Reverse().ToArray()) : word, line);
+        Assert.DoesNotContain("User", line);
+        scene.Click(settings.userIdCopyButton!);
+        scene.Host.StepSeconds(0.5f);
+        var toast = Scene.FindObjectsOfType<ToastMessageGlobal>().Single(t => t.text!.PlainText.Length > 0).text!;
+        Assert.DoesNotContain("User", toast.PlainText);
+        Assert.Contains(language == Language.HE ? new string(word.Reverse().ToArray()) : word, toast.PlainText);
+        // Over the popup it was asked from, not hidden under its card.
+        Assert.True(Game.Tests.Play.Sight.PixelsOf(scene.Host, toast.GameObject) > 200, "the copy toast is not to be seen");
+        scene.Keep($"settings-user-id-{language}");
+    }
+
     [Fact]
     public void The_settings_buttons_open_the_account_profile_mail_and_privacy_page_and_copy_the_id()
     {

@@ -110,6 +110,26 @@ public sealed class PowerUpTests
         Assert.Equal(1, Revealed(scene));
     }
 
+    // A touchpad tap goes down and up between two frames: the aiming must still see the release.
+    [Fact]
+    public void Targeted_hint_takes_a_tap_pressed_and_released_within_one_frame()
+    {
+        using var scene = new PlayPopupScene(level: 5, () => LS.Milestone(Milestone.TargetedHintTutorialCompleted));
+        var targeted = TargetedHint.Instance!;
+        Purse.SetPowerUpAmount(PowerUpType.TargetedHint, 1);
+        scene.Click(targeted.GameObject);
+        scene.Host.StepSeconds(0.2f);
+        Assert.True(targeted.IsAiming);
+        var cell = scene.Cells.Last(c => !c.IsEmpty && !c.IsFound);
+        var at = cell.Transform.Position;
+        scene.Host.Input.PointerDown(new Vector2(at.X, at.Y));
+        scene.Host.Input.PointerUp(new Vector2(at.X, at.Y));
+        scene.Host.Step(2);
+        Assert.True(cell.IsFound, "the quick tap went unseen");
+        Assert.False(targeted.IsAiming);
+        Assert.Equal(0, Purse.PowerUpAmount(PowerUpType.TargetedHint));
+    }
+
     [Fact]
     public void Wand_avoids_a_whole_word_and_shuffle_moves_every_letter()
     {

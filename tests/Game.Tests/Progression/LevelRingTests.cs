@@ -188,6 +188,68 @@ public sealed class LevelRingTests : IDisposable
         Assert.Equal(6, LSh.CurrentLevel);
     }
 
+    // The discovery title bobs just above the chapter name on the menu: a title that overflows its box (two
+    // lines of a long title) runs down over the name.
+    [Theory]
+    [InlineData(Language.EN)]
+    [InlineData(Language.DE)]
+    [InlineData(Language.TL)]
+    [InlineData(Language.AR)]
+    public void The_discovery_title_stays_in_its_box_over_the_chapter_name(Language language)
+    {
+        LSh.Language = language;
+        AS.Language = language;
+        Start(5);
+        TextLocalisation.SetLanguage(language);
+        PlayFromMenu();
+        SolveLevel();
+        Assert.True(Until(() => Ring is { } r && r.button!.GameObject.ActiveSelf && r.buttonCanvas!.Alpha > 0.99f, 12), "no Claim");
+        Click(Ring!.button!.GameObject);
+        string discovered = TextLocalisation.Upper(TextLocalisation.Text(TextNames.BgDiscoverTitle, language, true));
+        EndGameProgressItem? reveal = null;
+        Assert.True(Until(() => (reveal = Ring) is { } r && r.textSolvarra1!.GameObject.ActiveInHierarchy && r.textSolvarra1.PlainText.Length > 0
+            && r.textAnimator!.PlainText.Length > 0 && r.textAnimator.GameObject.ActiveInHierarchy, 15), "no discovery on the menu");
+        host.StepSeconds(1f);
+        Keep($"ring-discovered-{language}");
+        var title = reveal!.textAnimator!;
+        // Arabic shows in display order, shaped; the others as written.
+        if (language != Language.AR) Assert.Equal(discovered, title.PlainText.Replace('\n', ' '));
+        var box = title.RectTransform.Rect;
+        for (int i = 0; i < title.LineCount; i++)
+        {
+            var line = title.GetLineRect(i);
+            Assert.True(line.XMin >= box.XMin - 0.5f && line.XMax <= box.XMax + 0.5f && line.YMin >= box.YMin - 0.5f && line.YMax <= box.YMax + 0.5f,
+                $"line {i} {line} leaves the title's box {box}");
+        }
+    }
+
+    // The level's title shares the top row with the header's back button and gold pill.
+    [Theory]
+    [InlineData(Language.EN, 9)]
+    [InlineData(Language.AR, 6)]
+    [InlineData(Language.JPH, 1234)]
+    [InlineData(Language.RU, 1234)]
+    public void The_level_title_stays_clear_of_the_gold_counter(Language language, int level)
+    {
+        LSh.Language = language;
+        AS.Language = language;
+        Start(level);
+        TextLocalisation.SetLanguage(language);
+        PlayFromMenu();
+        host.StepSeconds(1f);
+        Keep($"play-title-{language}-{level}");
+        var title = GameplayView.Instance!.levelNameText!;
+        Assert.Equal(1, title.LineCount);
+        var line = title.GetLineRect(0);
+        var a = title.RectTransform.TransformPoint(new Vector2(line.XMin, line.YMin));
+        var b = title.RectTransform.TransformPoint(new Vector2(line.XMax, line.YMax));
+        var coin = TuvoGames.Services.Wallet.Instance!.CoinIconTransform!.WorldRect;
+        var back = HeaderView.Instance!.backButton!.Transform.WorldRect;
+        Assert.True(MathF.Min(a.Y, b.Y) < coin.YMax && MathF.Max(a.Y, b.Y) > coin.YMin, "the title is not in the header's row");
+        Assert.True(MathF.Max(a.X, b.X) < coin.XMin, $"the title runs to {MathF.Max(a.X, b.X)}, under the coin from {coin.XMin}");
+        Assert.True(MathF.Min(a.X, b.X) > back.XMax, $"the title starts at {MathF.Min(a.X, b.X)}, under the back button to {back.XMax}");
+    }
+
     [Fact]
     public void A_start_into_play_misses_no_picture_or_transition_service()
     {

@@ -46,6 +46,32 @@ public sealed class ProgressBranchTests : IDisposable
         scene.Keep($"branch-level-{level}");
     }
 
+    // The branch area clips what lies beyond it: a node there would show sliced flat at the edge.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(12)]
+    [InlineData(27)]
+    public void No_node_shows_sliced_by_the_edge_of_the_branch_area(int level)
+    {
+        scene.StartOnMenu(level);
+        Assert.True(scene.Until(() => BranchService.Instance!.CurrentItem() is { } c && c.Transform.LocalScale.X > 0.99f, 5), "no current node");
+        scene.Host.StepSeconds(1.5f);
+        scene.Keep($"branch-edges-{level}");
+        var area = Branch.contentTransform!.Parent!.WorldRect;
+        int whole = 0;
+        foreach (var node in Shown)
+        {
+            var r = node.Transform.WorldRect;
+            float alpha = node.GetComponent<CanvasGroup>()?.Alpha ?? 1;
+            bool inside = r.YMin >= area.YMin - 0.5f && r.YMax <= area.YMax + 0.5f;
+            if (inside) { whole++; Assert.Equal(1f, alpha, 3); }
+            else if (Math.Min(r.YMax, area.YMax) - Math.Max(r.YMin, area.YMin) < r.Height * 0.9f)
+                Assert.True(alpha == 0 && !CanvasGroup.AllowsInteraction(node.GameObject), $"a node sliced by the edge shows at {alpha}: {r} in {area}");
+        }
+        Assert.True(whole >= 2, $"only {whole} whole nodes on the branch");
+        Assert.Contains(BranchService.Instance!.CurrentItem()!, Shown.Where(n => (n.GetComponent<CanvasGroup>()?.Alpha ?? 1) == 1));
+    }
+
     [Fact]
     public void A_redraw_reuses_the_pooled_nodes()
     {

@@ -64,6 +64,7 @@ public static class ShownTextIds
         // settings, language list, terms, rating and feedback
         TextNames.SettingsText, TextNames.SoundText, TextNames.NotificationsText, TextNames.LanguageText,
         TextNames.FeedbackText, TextNames.PrivacyText, TextNames.RestorePurchasesText, TextNames.ConfirmText,
+        TextNames.UserIdText, TextNames.UserIdCopiedText,
         TextNames.TermsText, TextNames.RateQuestionText, TextNames.NoText, TextNames.RateNegative1Text,
         TextNames.FeedbackHintText,
         // month names

@@ -16,6 +16,9 @@ public class ToastMessageGlobal : TuvoBehaviour
 
     public const float FadeSeconds = 0.5f;
 
+    /// <summary>Drawn over popups (500) and flying coins (600), under the start-up dialogs (900).</summary>
+    public const int ToastOrder = 700;
+
     /// <summary>The standard toast: an indigo pill with a white line or two of text; inactive until its message.</summary>
     public static ToastMessageGlobal Build(GameObject parent) => Build<ToastMessageGlobal>(parent, "ToastMessage", new(920, 150), 42);
 
@@ -23,6 +26,10 @@ public class ToastMessageGlobal : TuvoBehaviour
     {
         var go = new GameObject(name, parent);
         go.SetActive(false);
+        // Above the popups and the coins in flight: a toast often answers a press on a popup.
+        var layer = go.AddComponent<Canvas>();
+        layer.OverrideSorting = true;
+        layer.SortingOrder = ToastOrder;
         var t = go.Transform;
         t.AnchorMin = t.AnchorMax = t.Pivot = new Vector2(0.5f, 0.5f);
         t.SizeDelta = size;

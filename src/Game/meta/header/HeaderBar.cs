@@ -18,6 +18,9 @@ public static class HeaderBar
     // The shop pill's centre from the right edge, its size, and where its coin and plus sit inside it.
     const float ShopX = -210, ShopWidth = 340, ShopHeight = 104, CoinX = 30, CoinSize = 120, PlusInset = 46, PlusSize = 76;
 
+    /// <summary>The free stretch of the top row between the back button and the gold pill's coin, in reference units from the left.</summary>
+    public const float BackRightX = LeftShownX + ButtonSize / 2, CoinLeftX = 1080 + ShopX - ShopWidth / 2 + CoinX - CoinSize / 2;
+
     public static HeaderView Build(GameObject root, Wallet? wallet)
     {
         var bar = new GameObject("Header", root);

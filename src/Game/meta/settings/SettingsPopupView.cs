@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Solvarra.Engine;
@@ -69,7 +70,8 @@ public class SettingsPopupView : GamePopupView<SettingsPopupView>
             button.OnClick += action;
             added.Add((button, action));
         }
-        if (userIdText != null) userIdText.Text = "User ID: " + LSh.UserId;
+        if (userIdText != null)
+            TextExtensions.SetText(userIdText, string.Format(CultureInfo.InvariantCulture, TextLocalisation.Text(TextNames.UserIdText), LSh.UserId), AS.Language);
         managePref?.Transform.Parent?.GameObject.SetActive(false);
         ResetTogglesState();
         if (verticalLayoutGroup != null) StartRoutine(RefreshLayout(verticalLayoutGroup));
@@ -190,6 +192,6 @@ public class SettingsPopupView : GamePopupView<SettingsPopupView>
         if (!ToastMessageService.Exists || !CanvasService.Exists || userIdText == null) return;
         var centre = CanvasService.Instance!.ToCanvasPosition(Vector3.Zero);
         float height = userIdText.Transform.Position.Y - centre.Y + 60;
-        ToastMessageService.Instance!.ShowRaw("User ID copied to clipboard", 3f, null, height);
+        ToastMessageService.Instance!.ShowRaw(TextLocalisation.Text(TextNames.UserIdCopiedText), 3f, null, height);
     }
 }

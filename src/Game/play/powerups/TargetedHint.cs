@@ -73,12 +73,13 @@ public class TargetedHint : GameplayActionButton<TargetedHint>
         Tap(point);
     }
 
-    // The primary button went up since the last frame; the point is in canvas units, like cell rectangles.
+    // The primary button went up since the last frame (a quick tap goes down and up between two frames);
+    // the point is in canvas units, like cell rectangles.
     (bool, Vector2) ReadPointer()
     {
         var pointer = EventSystem.Pointer;
         bool down = pointer.IsPressed;
-        bool released = pointerWasDown && !down;
+        bool released = (pointerWasDown && !down) || Input.MouseReleasedThisFrame;
         pointerWasDown = down;
         return (released, pointer.Position);
     }

@@ -53,17 +53,23 @@ public static class GameplayScreen
         var safeArea = Stretch(new GameObject("SafeArea", root));
         safeArea.AddComponent<BannerSpace>();
 
-        var title = Centre(new GameObject("LevelName", safeArea), new Vector2(1080, 1840), new Vector2(700, 110));
+        // In the top row between the header's back button and its coin; a long title or number shrinks.
+        const float titleLeft = HeaderBar.BackRightX + 16, titleRight = HeaderBar.CoinLeftX - 12, titleX = (titleLeft + titleRight) / 2;
+        var title = Centre(new GameObject("LevelName", safeArea), new Vector2(1080, 1840), new Vector2(titleRight - titleLeft, 150));
         var titleText = title.AddComponent<Label>();
         titleText.RaycastTarget = false;
         titleText.Font = PlayFonts.Display;
         titleText.Bold = true;
         titleText.FontSize = 76;
+        titleText.WordWrap = false;
+        titleText.AutoSize = true;
+        titleText.MinSize = 40;
+        titleText.MaxSize = 76;
         titleText.Alignment = TextAlignment.Center;
         titleText.Color = Color.White;
         titleText.Outline = new TextOutline(5, Color.FromHex("#8a3a12").WithAlpha(0.55f));
-        var titleShown = Centre(new GameObject("LevelNamePosition", safeArea), new Vector2(540, 1800), Vector2.Zero);
-        var titleHidden = Centre(new GameObject("LevelNameHiddenPosition", safeArea), new Vector2(540, 2100), Vector2.Zero);
+        var titleShown = Centre(new GameObject("LevelNamePosition", safeArea), new Vector2(titleX, 1800), Vector2.Zero);
+        var titleHidden = Centre(new GameObject("LevelNameHiddenPosition", safeArea), new Vector2(titleX, 2100), Vector2.Zero);
         title.Transform.AnchorMin = title.Transform.AnchorMax = Vector2.Zero;
         title.Transform.LocalPosition = titleHidden.Transform.LocalPosition;
 

@@ -157,6 +157,30 @@ public class BranchView : TuvoSingleton<BranchView>
         }
         branchPart.Transform.LocalPosition = new Vector3(0, -viewHeight / 2 - currentY, 0);
         contentTransform.AnchoredPosition = Vector2.Zero;
+        FadeNodesAtEdges();
+    }
+
+    /// <summary>
+    /// A node that the branch area's edge would slice flat fades out instead: fully inside it shows whole,
+    /// a tenth or more outside it is not drawn (nor tapped). Run whenever the nodes move against the area.
+    /// </summary>
+    public void FadeNodesAtEdges()
+    {
+        if (branchPart == null || contentTransform?.Parent is not { } area) return;
+        var view = area.WorldRect;
+        var body = branchPart.Transform;
+        foreach (var node in branchItems)
+        {
+            if (node.IsDestroyed) continue;
+            var t = node.Transform;
+            float half = t.Rect.Height / 2;
+            var at = new Vector2(t.LocalPosition.X, t.LocalPosition.Y);
+            float top = body.TransformPoint(at + new Vector2(0, half)).Y, bottom = body.TransformPoint(at - new Vector2(0, half)).Y;
+            float inside = top > bottom ? Math.Clamp((Math.Min(top, view.YMax) - Math.Max(bottom, view.YMin)) / (top - bottom), 0, 1) : 1;
+            var group = node.GetComponent<CanvasGroup>() ?? node.GameObject.AddComponent<CanvasGroup>();
+            group.Alpha = Math.Clamp((inside - 0.9f) * 10f, 0, 1);
+            group.Interactable = group.BlocksRaycasts = group.Alpha > 0.5f;
+        }
     }
 
     BranchItem? FreeNode()
@@ -361,6 +385,7 @@ public class BranchView : TuvoSingleton<BranchView>
     /// <summary>The menu background follows the node nearest the lucky-wheel button, at most every 0.8 s.</summary>
     public void OnScroll()
     {
+        FadeNodesAtEdges();
         if (Time.TimeSinceStart < createTime + 1f || luckyWheelButton == null) return;
         float y = luckyWheelButton.Position.Y;
         closest = branchItems.Where(n => n.CurrentlyUsed && !n.IsDestroyed)

@@ -105,6 +105,11 @@ public static class RingParts
         shadow.AddComponent<CanvasGroup>();
         item.textShadow = shadow;
         item.textAnimator = Text("Title", shadow, new Vector2(1000, 150), 84, Color.White, new TextOutline(7, Purple));
+        // One line that shrinks to fit: a wrapped title would run down into the chapter name below it.
+        item.textAnimator.WordWrap = false;
+        item.textAnimator.AutoSize = true;
+        item.textAnimator.MinSize = 40;
+        item.textAnimator.MaxSize = 84;
         item.chapterTextAnimator = Text("ChapterText", container, new Vector2(1000, 90), 52, Color.White, new TextOutline(5, Purple));
         item.chapterTextAnimator.Transform.AnchoredPosition = new Vector2(0, 560);
 
