@@ -195,6 +195,18 @@ public sealed class GameWindowBench : IBenchCase
                         Thread.Sleep(1500);
                         return false;
                     }
+                    // A full-screen ad between levels: closed as soon as it can be.
+                    var close = Q(() => Solvarra.Engine.Scene.FindObjectsOfType<Solvarra.Platform.Ads.AdPanel>()
+                        .Select(a => a.CloseButton).Where(b => b is { ActiveInHierarchy: true })
+                        .Select(b => (Vector2?)ToWindow(b!.Transform.TransformPointCentre())).FirstOrDefault());
+                    if (close is { } x)
+                    {
+                        Push(SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN, x);
+                        Thread.Sleep(80);
+                        Push(SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP, x);
+                        Thread.Sleep(500);
+                        return false;
+                    }
                     var next = Q(() => Solvarra.Engine.Scene.FindObjectsOfType<Button>()
                         .Where(b => b.IsInteractable() && b.GameObject.Name == "Continue")
                         .Select(b => (Vector2?)ToWindow(b.Transform.TransformPointCentre())).FirstOrDefault());

@@ -13,37 +13,42 @@ public sealed class RectTransform : Component
 {
     public enum Axis { Horizontal, Vertical }
 
-    // Any change anywhere bumps the version; cached geometry is recomputed lazily on the next read.
-    static int s_version = 1;
+    // Cached geometry is recomputed lazily on the next read, when this transform changed, its parent's geometry
+    // was recomputed, it has another parent, or the hierarchy changed (the structure version): a change costs its
+    // own subtree, not the whole scene.
+    static int s_structure = 1;
 
     Vector2 _anchorMin = new(0.5f, 0.5f), _anchorMax = new(0.5f, 0.5f), _pivot = new(0.5f, 0.5f);
     Vector2 _sizeDelta = new(100, 100), _anchoredPosition;
     float _z, _rotation;
     Vector3 _scale = Vector3.One;
 
-    int _cacheVersion;
+    int _changes = 1, _seenChanges, _seenStructure, _seenParentGeometry, _geometry;
+    RectTransform? _seenParent;
     Vector2 _size;
     Matrix3x2 _world;
 
-    internal static void Invalidate() => s_version++;
+    internal static void Invalidate() => s_structure++;
 
-    static void Changed() => s_version++;
+    void Changed() => _changes++;
 
     public RectTransform? Parent => GameObject.Parent?.Transform;
 
     /// <summary>A descendant's transform by path of child names ("Content/Title"), inactive ones included.</summary>
     public RectTransform? Find(string path) => GameObject.Find(path, includeInactive: true)?.Transform;
 
-    public Vector2 AnchorMin { get => _anchorMin; set { _anchorMin = value; Changed(); } }
-    public Vector2 AnchorMax { get => _anchorMax; set { _anchorMax = value; Changed(); } }
-    public Vector2 Pivot { get => _pivot; set { _pivot = value; Changed(); } }
-    public Vector2 SizeDelta { get => _sizeDelta; set { _sizeDelta = value; Changed(); } }
-    public Vector2 AnchoredPosition { get => _anchoredPosition; set { _anchoredPosition = value; Changed(); } }
+    // Setting a value a transform already has changes nothing, so it keeps every cached matrix (behaviours
+    // that set their pose each frame would otherwise make every frame recompute all of them).
+    public Vector2 AnchorMin { get => _anchorMin; set { if (_anchorMin.Equals(value)) return; _anchorMin = value; Changed(); } }
+    public Vector2 AnchorMax { get => _anchorMax; set { if (_anchorMax.Equals(value)) return; _anchorMax = value; Changed(); } }
+    public Vector2 Pivot { get => _pivot; set { if (_pivot.Equals(value)) return; _pivot = value; Changed(); } }
+    public Vector2 SizeDelta { get => _sizeDelta; set { if (_sizeDelta.Equals(value)) return; _sizeDelta = value; Changed(); } }
+    public Vector2 AnchoredPosition { get => _anchoredPosition; set { if (_anchoredPosition.Equals(value)) return; _anchoredPosition = value; Changed(); } }
 
     /// <summary>Rotation about z in degrees, counter-clockwise.</summary>
-    public float LocalRotation { get => _rotation; set { _rotation = value; Changed(); } }
+    public float LocalRotation { get => _rotation; set { if (_rotation.Equals(value)) return; _rotation = value; Changed(); } }
 
-    public Vector3 LocalScale { get => _scale; set { _scale = value; Changed(); } }
+    public Vector3 LocalScale { get => _scale; set { if (_scale.Equals(value)) return; _scale = value; Changed(); } }
 
     /// <summary>The lower-left corner relative to the lower-left anchor.</summary>
     public Vector2 OffsetMin
@@ -75,7 +80,14 @@ public sealed class RectTransform : Component
     public Vector3 LocalPosition
     {
         get { var p = AnchorReference() + _anchoredPosition; return new Vector3(p, _z); }
-        set { _anchoredPosition = new Vector2(value.X, value.Y) - AnchorReference(); _z = value.Z; Changed(); }
+        set
+        {
+            var anchored = new Vector2(value.X, value.Y) - AnchorReference();
+            if (anchored.Equals(_anchoredPosition) && value.Z.Equals(_z)) return;
+            _anchoredPosition = anchored;
+            _z = value.Z;
+            Changed();
+        }
     }
 
     public Vector2 Size { get { Update(); return _size; } }
@@ -158,9 +170,10 @@ public sealed class RectTransform : Component
     public void SetSizeWithCurrentAnchors(Axis axis, float size)
     {
         var parentSize = Parent?.Size ?? Vector2.Zero;
+        var before = _sizeDelta;
         if (axis == Axis.Horizontal) _sizeDelta.X = size - parentSize.X * (_anchorMax.X - _anchorMin.X);
         else _sizeDelta.Y = size - parentSize.Y * (_anchorMax.Y - _anchorMin.Y);
-        Changed();
+        if (!before.Equals(_sizeDelta)) Changed();
     }
 
     /// <summary>Drops cached geometry so the next read recomputes it.</summary>
@@ -176,16 +189,26 @@ public sealed class RectTransform : Component
 
     void Update()
     {
-        if (_cacheVersion == s_version) return;
         var parent = Parent;
-        var ps = parent?.Size ?? Vector2.Zero;
+        int parentGeometry = 0;
+        if (parent != null)
+        {
+            parent.Update();
+            parentGeometry = parent._geometry;
+        }
+        if (_seenChanges == _changes && _seenStructure == s_structure && _seenParentGeometry == parentGeometry && ReferenceEquals(_seenParent, parent)) return;
+        var ps = parent?._size ?? Vector2.Zero;
         _size = _sizeDelta + (_anchorMax - _anchorMin) * ps;
         var p = AnchorReference() + _anchoredPosition;
         var local = Matrix3x2.CreateScale(_scale.X, _scale.Y)
                     * Matrix3x2.CreateRotation(_rotation * (MathF.PI / 180f))
                     * Matrix3x2.CreateTranslation(p);
-        _world = parent != null ? local * parent.LocalToWorldMatrix : local;
-        _cacheVersion = s_version;
+        _world = parent != null ? local * parent._world : local;
+        _seenChanges = _changes;
+        _seenStructure = s_structure;
+        _seenParentGeometry = parentGeometry;
+        _seenParent = parent;
+        _geometry++;
     }
 
     internal readonly record struct WorldPose(Vector3 Position, float Rotation, Vector3 Scale);

@@ -80,6 +80,54 @@ public class RectTransformTests
         Assert.Equal(860, c[0].Y, 2);
     }
 
+    // Geometry read once and cached must follow every later change above it: a grandparent's move, a parent's
+    // resize, a move to another parent, and changes that happen between two reads of a sibling.
+    [Fact]
+    public void CachedGeometryFollowsChangesAboveItAndAMoveToAnotherParent()
+    {
+        using var host = new HeadlessHost();
+        var canvas = Canvas();
+        var outer = new GameObject("outer", canvas).Transform;
+        outer.SizeDelta = new(400, 400);
+        var inner = new GameObject("inner", outer.GameObject).Transform;
+        inner.AnchorMin = Vector2.Zero;
+        inner.AnchorMax = Vector2.One;
+        inner.SizeDelta = Vector2.Zero; // stretched over outer
+        var leaf = new GameObject("leaf", inner.GameObject).Transform;
+        leaf.SizeDelta = new(10, 10);
+        leaf.AnchorMin = leaf.AnchorMax = Vector2.One; // at inner's top-right corner
+        var other = new GameObject("other", canvas).Transform;
+        other.AnchoredPosition = new(-300, 0);
+        var cousin = new GameObject("cousin", other.GameObject).Transform;
+        AssertAt(new(740, 1160, 0), leaf.Position);
+        AssertAt(new(240, 960, 0), cousin.Position);
+
+        outer.AnchoredPosition = new(100, 0);
+        AssertAt(new(840, 1160, 0), leaf.Position);
+        AssertAt(new(240, 960, 0), cousin.Position);
+        outer.SizeDelta = new(200, 400);
+        Assert.Equal(new Vector2(200, 400), inner.Size);
+        AssertAt(new(740, 1160, 0), leaf.Position);
+        outer.LocalScale = new Vector3(2, 2, 1);
+        AssertAt(new(840, 1360, 0), leaf.Position);
+        // Setting what it already is changes nothing.
+        outer.LocalScale = new Vector3(2, 2, 1);
+        AssertAt(new(840, 1360, 0), leaf.Position);
+
+        leaf.GameObject.SetParent(other.GameObject, worldPositionStays: false);
+        AssertAt(new(290, 1010, 0), leaf.Position);
+        other.LocalRotation = 180;
+        Assert.Equal(190, leaf.Position.X, 3);
+        Assert.Equal(910, leaf.Position.Y, 3);
+        Assert.Equal(new Vector2(200, 400), inner.Size);
+    }
+
+    static void AssertAt(Vector3 expected, Vector3 actual)
+    {
+        Assert.Equal(expected.X, actual.X, 3);
+        Assert.Equal(expected.Y, actual.Y, 3);
+    }
+
     static void AssertRect(Rect expected, Rect actual)
     {
         Assert.Equal(expected.X, actual.X, 2);

@@ -40,7 +40,7 @@ internal static unsafe class AudioMixer
     static readonly List<Voice> Voices = new();
     static SDL_AudioStream* _stream;
     static volatile bool _started, _available;
-    static bool _subsystemUp;
+    static bool _subsystemUp, _paused, _watching;
     static float[] _mix = new float[4096];
 
     /// <summary>SDL's audio driver to ask for ("dummy" in tests); null lets SDL choose.</summary>
@@ -71,7 +71,13 @@ internal static unsafe class AudioMixer
                     return;
                 }
                 SDL_ResumeAudioStreamDevice(_stream);
+                _paused = false;
                 _available = true;
+                if (!_watching)
+                {
+                    _watching = true;
+                    FrameLoop.AddPhase(FramePhase.LateUpdate, PauseWhenSilent);
+                }
             }
             catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
             {
@@ -96,6 +102,7 @@ internal static unsafe class AudioMixer
             if (stream != null) SDL_DestroyAudioStream(stream);
             if (_subsystemUp) SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO);
             _subsystemUp = false;
+            _paused = false;
             StopAll();
             _started = false;
         }
@@ -105,8 +112,31 @@ internal static unsafe class AudioMixer
     {
         EnsureStarted();
         var v = new Voice { Clip = clip, Source = source, Volume = volume, Pitch = pitch, Loop = loop, OneShot = oneShot };
-        lock (Gate) Voices.Add(v);
+        // Under the device gate, so a pause for silence cannot slip in between the voice and the resume.
+        lock (DeviceGate)
+        {
+            lock (Gate) Voices.Add(v);
+            if (_paused && _stream != null) SDL_ResumeAudioStreamDevice(_stream);
+            _paused = false;
+        }
         return v;
+    }
+
+    /// <summary>Whether the device is paused because nothing plays.</summary>
+    internal static bool Paused => _paused;
+
+    // A device playing silence still wakes SDL's audio thread and our mixer every few milliseconds: once the
+    // last voice has been mixed, the device pauses until the next sound starts.
+    static void PauseWhenSilent()
+    {
+        if (!_available || _paused) return;
+        lock (DeviceGate)
+        {
+            if (_paused || _stream == null) return;
+            lock (Gate) if (Voices.Count > 0) return;
+            SDL_PauseAudioStreamDevice(_stream);
+            _paused = true;
+        }
     }
 
     public static void Stop(Voice v)

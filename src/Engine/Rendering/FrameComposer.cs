@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using SkiaSharp;
 
 namespace Solvarra.Engine;
@@ -19,9 +20,17 @@ public sealed class FrameComposer : SceneRenderer.IVisitor, IDisposable
         public int Key;
         public SKPicture? Picture;
         public SKRectI Bounds;
-        public int Order = -1;
-        public int Seen;
+        // Target pixels the graphic paints fully opaque (empty when none): what lies beneath there never shows.
+        public SKRectI Opaque, OpaqueTall;
+        public int Order = -1, PreviousOrder = -1;
+        public int Seen, RecordedIn;
+        // The picture rasterised once, when replaying it costs more than copying its pixels.
+        public SKImage? Raster;
+        public int Replays;
     }
+
+    // A rectangle to draw again for a graphic that was at PreviousOrder last frame and/or is at Order now (-1: absent).
+    readonly record struct Mark(SKRectI Rect, int PreviousOrder, int Order);
 
     readonly record struct ClipStep(SKMatrix M, SKRect Rect, SKSize Radii);
 
@@ -32,6 +41,9 @@ public sealed class FrameComposer : SceneRenderer.IVisitor, IDisposable
     readonly List<ClipStep> clips = new();
     readonly List<int> clipKeys = new();
     readonly List<SKRectI> dirty = new();
+    readonly List<Mark> marks = new();
+    readonly List<Entry> covers = new();
+    long rasterBytes;
     readonly SKPictureRecorder recorder = new();
     readonly RenderContext ctx = new();
     int frame, lastOldOrder;
@@ -62,6 +74,8 @@ public sealed class FrameComposer : SceneRenderer.IVisitor, IDisposable
         if (gameArea != area) { area = gameArea; all = true; }
         frame++;
         dirty.Clear();
+        marks.Clear();
+        covers.Clear();
         drawn.Clear();
         clips.Clear();
         clipKeys.Clear();
@@ -72,9 +86,8 @@ public sealed class FrameComposer : SceneRenderer.IVisitor, IDisposable
         foreach (var e in previous)
         {
             if (e.Seen == frame) continue;
-            Mark(e.Bounds);
-            e.Picture?.Dispose();
-            e.Picture = null;
+            AddMark(e.Bounds, e.Order, -1);
+            Release(e);
         }
         if (entries.Count > drawn.Count) DropUnseen();
         (previous, drawn) = (drawn, previous);
@@ -85,7 +98,15 @@ public sealed class FrameComposer : SceneRenderer.IVisitor, IDisposable
             dirty.Add(area);
             all = false;
         }
-        else Merge();
+        else
+        {
+            foreach (var m in marks)
+            {
+                var r = Uncovered(m);
+                if (!r.IsEmpty) dirty.Add(r);
+            }
+            Merge();
+        }
         if (dirty.Count == 0) return false;
         canvas.Save();
         canvas.ResetMatrix();
@@ -97,8 +118,17 @@ public sealed class FrameComposer : SceneRenderer.IVisitor, IDisposable
             canvas.Save();
             canvas.ClipRect(inside);
             canvas.Clear(clear);
-            foreach (var e in previous)
-                if (e.Picture != null && e.Bounds.IntersectsWith(inside)) canvas.DrawPicture(e.Picture);
+            // Nothing beneath the topmost graphic that paints the whole rectangle opaque can show.
+            int first = 0;
+            for (int i = previous.Count - 1; i >= 0; i--)
+                if (Contains(previous[i].Opaque, inside) || Contains(previous[i].OpaqueTall, inside)) { first = i; break; }
+            for (int i = first; i < previous.Count; i++)
+            {
+                var e = previous[i];
+                if (e.Picture == null || !e.Bounds.IntersectsWith(inside)) continue;
+                if (e.Raster != null) canvas.DrawImage(e.Raster, e.Bounds.Left, e.Bounds.Top, PixelCopy);
+                else Replay(canvas, e, inside);
+            }
             canvas.Restore();
         }
         canvas.Restore();
@@ -188,6 +218,7 @@ public sealed class FrameComposer : SceneRenderer.IVisitor, IDisposable
             entries[graphic] = e;
         }
         bool wasDrawn = e.Seen == frame - 1 && e.Picture != null;
+        e.PreviousOrder = wasDrawn ? e.Order : -1;
         if (wasDrawn)
         {
             // Graphics that stay must keep their order among themselves; new ones may come in between.
@@ -196,21 +227,134 @@ public sealed class FrameComposer : SceneRenderer.IVisitor, IDisposable
         }
         if (!wasDrawn || e.Key != key)
         {
-            if (wasDrawn) Mark(e.Bounds);
-            e.Picture?.Dispose();
+            if (wasDrawn) AddMark(e.Bounds, e.Order, -1);
+            Release(e);
             e.Picture = Record(graphic, m, rect, alpha);
+            e.RecordedIn = frame;
             // Drawing may settle state the graphic keeps (a label's layout width): key it as it is now.
             e.Key = KeyOf(graphic, m, rect, alpha, clipKey);
             var b = e.Picture.CullRect;
             // One pixel more on each side for antialiasing that rounding may cut.
             e.Bounds = b.IsEmpty ? SKRectI.Empty : SKRectI.Intersect(new SKRectI((int)MathF.Floor(b.Left) - 1, (int)MathF.Floor(b.Top) - 1,
                 (int)MathF.Ceiling(b.Right) + 1, (int)MathF.Ceiling(b.Bottom) + 1), area);
-            Mark(e.Bounds);
+            (e.Opaque, e.OpaqueTall) = clips.Count == 0 && alpha >= 0.999f ? OpaqueOf(graphic, m, rect) : (SKRectI.Empty, SKRectI.Empty);
+            // A drawing that failed half-way paints less than it claims: trust only what lies inside its picture.
+            if (!Contains(e.Bounds, e.Opaque)) e.Opaque = SKRectI.Empty;
+            if (!Contains(e.Bounds, e.OpaqueTall)) e.OpaqueTall = SKRectI.Empty;
+            AddMark(e.Bounds, -1, drawn.Count);
             Recorded++;
         }
         e.Seen = frame;
         e.Order = drawn.Count;
         drawn.Add(e);
+        if (!(e.Opaque.IsEmpty && e.OpaqueTall.IsEmpty) && e.RecordedIn != frame) covers.Add(e);
+    }
+
+    // The graphic's opaque areas in whole target pixels, when its placement keeps rectangles upright.
+    (SKRectI, SKRectI) OpaqueOf(Graphic graphic, in SKMatrix m, SKRect rect)
+    {
+        if (m.SkewX != 0 || m.SkewY != 0) return (SKRectI.Empty, SKRectI.Empty);
+        (SKRect Wide, SKRect Tall) local;
+        try { local = graphic.OpaqueArea(rect); }
+        catch (Exception ex) { Log.Exception(ex, $"opaque area of {graphic}"); return (SKRectI.Empty, SKRectI.Empty); }
+        return (Inner(m, local.Wide), Inner(m, local.Tall));
+    }
+
+    SKRectI Inner(in SKMatrix m, SKRect local)
+    {
+        if (local.IsEmpty) return SKRectI.Empty;
+        var d = m.MapRect(local);
+        // A pixel in from each side: its edge may be antialiased.
+        var r = new SKRectI((int)MathF.Ceiling(d.Left) + 1, (int)MathF.Ceiling(d.Top) + 1, (int)MathF.Floor(d.Right) - 1, (int)MathF.Floor(d.Bottom) - 1);
+        if (r.Width <= 0 || r.Height <= 0) return SKRectI.Empty;
+        return SKRectI.Intersect(r, area);
+    }
+
+    // What of a change can be seen: an unchanged opaque graphic drawn above it, this frame and the last, hides
+    // what lies under it; a rectangle it covers across one side is cut back, one it covers whole is dropped.
+    SKRectI Uncovered(Mark mark)
+    {
+        var r = mark.Rect;
+        foreach (var c in covers)
+        {
+            if ((mark.Order >= 0 && mark.Order > c.Order) || (mark.PreviousOrder >= 0 && mark.PreviousOrder > c.PreviousOrder)) continue;
+            if (!Cut(ref r, c.Opaque) || !Cut(ref r, c.OpaqueTall)) return SKRectI.Empty;
+        }
+        return r;
+    }
+
+    // Takes what o hides off r where what is left is a rectangle; false when o hides all of r.
+    static bool Cut(ref SKRectI r, SKRectI o)
+    {
+        if (o.IsEmpty || !o.IntersectsWith(r)) return true;
+        bool acrossX = o.Left <= r.Left && o.Right >= r.Right, acrossY = o.Top <= r.Top && o.Bottom >= r.Bottom;
+        if (acrossX && acrossY) return false;
+        if (acrossY)
+        {
+            if (o.Left <= r.Left) r.Left = o.Right;
+            else if (o.Right >= r.Right) r.Right = o.Left;
+        }
+        else if (acrossX)
+        {
+            if (o.Top <= r.Top) r.Top = o.Bottom;
+            else if (o.Bottom >= r.Bottom) r.Bottom = o.Top;
+        }
+        return true;
+    }
+
+    static bool Contains(SKRectI outer, SKRectI inner) =>
+        !outer.IsEmpty && outer.Left <= inner.Left && outer.Top <= inner.Top && outer.Right >= inner.Right && outer.Bottom >= inner.Bottom;
+
+    // Replays cost more than copying pixels for pictures, blurs and gradients: a graphic that stays the same is
+    // rasterised once it has been replayed a few times and its replay proved slow, within a budget of pixels.
+    const int ReplaysBeforeRaster = 2;
+
+    /// <summary>Replay time per pixel shown above which a graphic that stays is rasterised (a copy costs about 1).</summary>
+    internal double SlowNanosecondsPerPixel { get; set; } = 4;
+
+    /// <summary>How many graphics are now drawn from their pixels.</summary>
+    internal int Rasterised => entries.Values.Count(e => e.Raster != null);
+
+    void Replay(SKCanvas canvas, Entry e, SKRectI inside)
+    {
+        long start = Stopwatch.GetTimestamp();
+        canvas.DrawPicture(e.Picture);
+        if (++e.Replays < ReplaysBeforeRaster) return;
+        var shown = SKRectI.Intersect(inside, e.Bounds);
+        double ns = Stopwatch.GetElapsedTime(start).TotalMilliseconds * 1e6;
+        if (ns < SlowNanosecondsPerPixel * Area(shown)) return;
+        long bytes = Area(e.Bounds) * 4;
+        if (rasterBytes + bytes > RasterBudget) return;
+        e.Raster = Rasterise(e.Picture!, e.Bounds);
+        if (e.Raster != null) rasterBytes += bytes;
+    }
+
+    long RasterBudget => 2 * Area(area) * 4;
+
+    // Rasters go back where they came from, pixel for pixel.
+    static readonly SKSamplingOptions PixelCopy = new(SKFilterMode.Nearest, SKMipmapMode.None);
+
+    static SKImage? Rasterise(SKPicture picture, SKRectI bounds)
+    {
+        using var surface = SKSurface.Create(new SKImageInfo(bounds.Width, bounds.Height, SKColorType.Bgra8888, SKAlphaType.Premul));
+        if (surface == null) return null;
+        surface.Canvas.Clear(SKColors.Transparent);
+        surface.Canvas.Translate(-bounds.Left, -bounds.Top);
+        surface.Canvas.DrawPicture(picture);
+        return surface.Snapshot();
+    }
+
+    void Release(Entry e)
+    {
+        e.Picture?.Dispose();
+        e.Picture = null;
+        if (e.Raster != null)
+        {
+            rasterBytes -= Area(e.Bounds) * 4;
+            e.Raster.Dispose();
+            e.Raster = null;
+        }
+        e.Replays = 0;
     }
 
     SKPicture Record(Graphic graphic, in SKMatrix m, SKRect rect, float alpha)
@@ -254,14 +398,15 @@ public sealed class FrameComposer : SceneRenderer.IVisitor, IDisposable
         clipKeys.RemoveAt(clipKeys.Count - 1);
     }
 
-    void Mark(SKRectI r)
+    void AddMark(SKRectI r, int previousOrder, int order)
     {
         r = SKRectI.Intersect(r, area);
         if (r.IsEmpty) return;
-        dirty.Add(r);
+        marks.Add(new Mark(r, previousOrder, order));
     }
 
-    // Joins rectangles that overlap or whose union wastes little, and keeps at most a few.
+    // Joins rectangles that overlap or whose union wastes little; then, while there are too many, the pair
+    // whose union wastes least, so far-apart changes stay apart.
     void Merge()
     {
         bool joined = true;
@@ -273,23 +418,35 @@ public sealed class FrameComposer : SceneRenderer.IVisitor, IDisposable
                 {
                     var a = dirty[i];
                     var b = dirty[j];
-                    var u = SKRectI.Union(a, b);
-                    long waste = Area(u) - Area(a) - Area(b) + Area(SKRectI.Intersect(a, b));
-                    if (a.IntersectsWith(b) || waste <= Math.Max(Area(a), Area(b)) / 2 || dirty.Count > MaxRects)
+                    if (a.IntersectsWith(b) || Waste(a, b) <= Math.Max(Area(a), Area(b)) / 8)
                     {
-                        dirty[i] = u;
+                        dirty[i] = SKRectI.Union(a, b);
                         dirty.RemoveAt(j);
                         joined = true;
                     }
                 }
+            if (joined || dirty.Count <= MaxRects) continue;
+            int bi = 0, bj = 1;
+            long least = long.MaxValue;
+            for (int i = 0; i < dirty.Count; i++)
+                for (int j = i + 1; j < dirty.Count; j++)
+                {
+                    long w = Waste(dirty[i], dirty[j]);
+                    if (w < least) (least, bi, bj) = (w, i, j);
+                }
+            dirty[bi] = SKRectI.Union(dirty[bi], dirty[bj]);
+            dirty.RemoveAt(bj);
+            joined = true;
         }
     }
+
+    static long Waste(SKRectI a, SKRectI b) => Area(SKRectI.Union(a, b)) - Area(a) - Area(b) + Area(SKRectI.Intersect(a, b));
 
     static long Area(SKRectI r) => r.IsEmpty ? 0 : (long)r.Width * r.Height;
 
     public void Dispose()
     {
-        foreach (var e in entries.Values) e.Picture?.Dispose();
+        foreach (var e in entries.Values) Release(e);
         entries.Clear();
         previous.Clear();
         drawn.Clear();

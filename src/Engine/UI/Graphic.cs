@@ -23,6 +23,13 @@ public abstract class Graphic : Behaviour
     /// </summary>
     protected internal virtual void AddDrawState(ref HashCode state) => state.Add(Color);
 
+    /// <summary>
+    /// Two rectangles inside <paramref name="rect"/> (local units, y down; they may be the same) that
+    /// <see cref="Draw"/> paints fully opaque at full alpha, so nothing drawn before it shows there: one as wide
+    /// as it can be, one as tall. Empty when there are none (the default).
+    /// </summary>
+    protected internal virtual (SKRect Wide, SKRect Tall) OpaqueArea(SKRect rect) => (SKRect.Empty, SKRect.Empty);
+
     /// <summary>Whether a point in local coordinates (y up) hits this element; the rectangle by default.</summary>
     public virtual bool HitTest(Vector2 localPoint)
     {

@@ -43,6 +43,10 @@ public sealed class Image : Graphic, ILayoutElement
         state.Add(fillAmount);
     }
 
+    // A plain rectangle of an opaque colour; pictures may have see-through pixels.
+    protected internal override (SKRect Wide, SKRect Tall) OpaqueArea(SKRect rect) =>
+        Sprite == null && Color.A >= 1 && (Type != ImageType.Filled || fillAmount >= 1) ? (rect, rect) : (SKRect.Empty, SKRect.Empty);
+
     public void SetNativeSize()
     {
         if (Sprite is { } s) RectTransform.SizeDelta = new(s.Width, s.Height);

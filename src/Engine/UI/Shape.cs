@@ -33,6 +33,24 @@ public abstract class Shape : Graphic
     /// <summary>Corner radii for a rectangle in y-down local units (half the size for an ellipse).</summary>
     protected internal abstract SKSize Radii(SKRect rect);
 
+    bool FilledOpaque => Color.A >= 1 && (GradientBottom is not { } bottom || bottom.A >= 1);
+
+    // The rectangle less its rounded corners: whole width between the corners' heights, whole height between
+    // their widths. An ellipse's quarter arcs leave the square inside an inset of r (1 - 1/sqrt 2).
+    protected internal override (SKRect Wide, SKRect Tall) OpaqueArea(SKRect rect)
+    {
+        if (!FilledOpaque || rect.Width <= 0 || rect.Height <= 0) return (SKRect.Empty, SKRect.Empty);
+        var r = Radii(rect);
+        if (r.Width * 2 >= rect.Width - 0.01f && r.Height * 2 >= rect.Height - 0.01f)
+        {
+            var inner = SKRect.Inflate(rect, -r.Width * 0.3f, -r.Height * 0.3f);
+            return (inner, inner);
+        }
+        var wide = SKRect.Inflate(rect, 0, -r.Height);
+        var tall = SKRect.Inflate(rect, -r.Width, 0);
+        return (wide.Height > 0 ? wide : SKRect.Empty, tall.Width > 0 ? tall : SKRect.Empty);
+    }
+
     /// <summary>The shape's outline, for clipping.</summary>
     protected internal SKRoundRect Outline(SKRect rect)
     {

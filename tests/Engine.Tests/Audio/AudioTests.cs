@@ -99,6 +99,33 @@ public class AudioTests : IDisposable
     }
 
     [Fact]
+    public void The_device_rests_while_nothing_plays_and_wakes_for_the_next_sound()
+    {
+        AudioMixer.Driver = "dummy";
+        using var host = new HeadlessHost();
+        var source = new GameObject("speaker").AddComponent<AudioSource>();
+        var clip = AudioClip.FromBytes("beep", Wav(22050, 0.05f));
+        source.Clip = clip;
+        source.Loop = true;
+        source.Play();
+        host.Step();
+        Assert.False(AudioMixer.Paused, "a playing loop keeps the device running");
+        source.Stop();
+        host.Step();
+        Assert.True(AudioMixer.Paused, "silence pauses the device");
+        host.Step();
+        Assert.True(AudioMixer.Paused);
+
+        // A paused device would never take the samples, so the sound would never end.
+        source.Loop = false;
+        source.PlayOneShot(clip);
+        Assert.False(AudioMixer.Paused);
+        Assert.True(SpinUntil(() => !source.IsPlaying, 3), "the sound after a rest plays to its end");
+        host.Step();
+        Assert.True(AudioMixer.Paused);
+    }
+
+    [Fact]
     public void The_mixer_writes_sources_at_their_volume_and_silence_when_muted()
     {
         // SDL's disk driver writes what the device would play (float stereo at 48 kHz) to a file.

@@ -56,6 +56,39 @@ public class AnimationTests
     }
 
     [Fact]
+    public void SteppedLoopShowsThePoseOfEachStepOnlyAndWakesTheLoopForTheNext()
+    {
+        using var host = new HeadlessHost(fps: 60);
+        var box = Add<RoundedRect>(Canvas(), "Sway", new(540, 960), new(100, 300), Color.White);
+        var animator = box.GameObject.AddComponent<Animator>();
+        var clip = new AnimationClip("sway", loop: true)
+            .AddCurve("", AnimatedProperty.Rotation, new Keyframe(0, 0), new Keyframe(1, 10), new Keyframe(2, 0));
+        clip.StepSeconds = 0.25f;
+        animator.AddClip(clip);
+        animator.Play("sway");
+        var shown = new List<float> { box.Transform.LocalRotation };
+        for (int frame = 0; frame < 2 * 60 + 35; frame++)
+        {
+            // Between steps nothing moves, and the loop knows when the next step is due.
+            double due = RoutineRunner.SecondsToNextDue();
+            float stepLeft = (MathF.Floor(animator.Time / 0.25f) + 1) * 0.25f - animator.Time;
+            Assert.InRange(due, 0, stepLeft + 1e-3);
+            host.Step();
+            if (box.Transform.LocalRotation != shown[^1]) shown.Add(box.Transform.LocalRotation);
+        }
+        // The poses are the curve's at each quarter second, round the loop and back into it.
+        float[] expected = [0, 2.5f, 5, 7.5f, 10, 7.5f, 5, 2.5f, 0, 2.5f, 5];
+        Assert.Equal(expected.Length, shown.Count);
+        for (int i = 0; i < expected.Length; i++) Assert.Equal(expected[i], shown[i], 3);
+
+        // Without steps the same clip moves every frame.
+        clip.StepSeconds = 0;
+        float before = box.Transform.LocalRotation;
+        host.Step();
+        Assert.NotEqual(before, box.Transform.LocalRotation);
+    }
+
+    [Fact]
     public void SpriteAnimationStepsThroughItsFramesAndStopsOnTheLast()
     {
         using var host = new HeadlessHost(fps: 100);

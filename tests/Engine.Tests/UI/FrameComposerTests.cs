@@ -175,6 +175,118 @@ public sealed class FrameComposerTests : IDisposable
         AssertSameAsFullFrame();
     }
 
+    public static TheoryData<string, bool> Hidden() => new()
+    {
+        { "under the card", false },
+        { "hidden under the card", false },
+        { "under a see-through card", true },
+        { "under a faded card", true },
+        { "under a turned card", true },
+        { "under the card as it moves", true },
+        { "half under the card", true },
+        { "above the card", true },
+    };
+
+    // What changes under an unchanged opaque graphic cannot be seen: it draws nothing, or only what shows beside it.
+    [Theory]
+    [MemberData(nameof(Hidden))]
+    public void A_change_under_an_opaque_graphic_draws_only_what_shows(string where, bool drawn)
+    {
+        var canvas = Canvas();
+        var back = Add<RoundedRect>(canvas, "Back", new(540, 960), new(1080, 1920), Color.FromHex("#8c11ff"));
+        back.CornerRadius = 0;
+        back.GradientBottom = Color.FromHex("#2b2350");
+        var under = Add<Circle>(canvas, "Under", where == "half under the card" ? new(240, 960) : new(540, 960), new(200, 200), Color.White);
+        var card = Add<RoundedRect>(canvas, "Card", new(540, 960), new(600, 800), Color.FromHex("#4a1596"));
+        card.CornerRadius = 36;
+        card.GradientBottom = Color.FromHex("#24084f");
+        card.ShadowColor = new Color(0, 0, 0, 0.4f);
+        card.BorderWidth = 6;
+        card.BorderColor = Color.FromHex("#ffab08");
+        switch (where)
+        {
+            case "under a see-through card": card.Color = card.Color.WithAlpha(0.9f); break;
+            case "under a faded card": card.GameObject.AddComponent<CanvasGroup>().Alpha = 0.95f; break;
+            case "under a turned card": card.Transform.LocalRotation = 10; break;
+            case "above the card": under.GameObject.SetAsLastSibling(); break;
+        }
+        host.Step();
+        Compose();
+        var inside = Device(card);
+        inside.Inflate(-30, -30);
+        if (where == "hidden under the card") under.GameObject.SetActive(false);
+        else under.Color = Color.FromHex("#3bb273");
+        if (where == "under the card as it moves") card.Transform.AnchoredPosition += new Vector2(0, 4);
+        host.Step();
+        Assert.Equal(drawn, Compose());
+        if (where == "half under the card")
+            Assert.True(composer.Dirty.All(d => d.Right <= inside.Left), $"only what pokes out: {string.Join(", ", composer.Dirty)}");
+        AssertSameAsFullFrame();
+        // And back: the cover leaves it hidden the other way too.
+        under.GameObject.SetActive(true);
+        under.Color = Color.White;
+        if (where == "under the card as it moves") card.Transform.AnchoredPosition -= new Vector2(0, 4);
+        host.Step();
+        Assert.Equal(drawn, Compose());
+        AssertSameAsFullFrame();
+    }
+
+    // A graphic that stays while others move is drawn from its pixels once replaying it proved slow; once it
+    // changes it is drawn afresh, never from stale pixels.
+    [Fact]
+    public void A_graphic_that_stays_is_drawn_from_its_pixels_and_afresh_once_it_changes()
+    {
+        var s = Build();
+        var dot = Add<Circle>(s.Canvas, "Dot", new(300, 1500), new(500, 500), Color.White);
+        composer.SlowNanosecondsPerPixel = 0;
+        host.Step();
+        Compose();
+        for (int i = 0; i < 4; i++)
+        {
+            dot.Transform.AnchoredPosition += new Vector2(7, -5);
+            host.Step();
+            Compose();
+        }
+        Assert.True(composer.Rasterised > 0, "the card under the moving dot is drawn from its pixels");
+        AssertSameAsFullFrame();
+        s.Card.Color = Color.FromHex("#3bb273");
+        s.Card.ShadowColor = new Color(0, 0, 0.5f, 0.5f);
+        dot.Transform.AnchoredPosition += new Vector2(7, -5);
+        host.Step();
+        Compose();
+        AssertSameAsFullFrame();
+        for (int i = 0; i < 4; i++)
+        {
+            dot.Transform.AnchoredPosition += new Vector2(-7, 5);
+            host.Step();
+            Compose();
+        }
+        AssertSameAsFullFrame();
+        // A new surface draws it all again, from the pixels that are still right.
+        composer.Invalidate();
+        Compose();
+        AssertSameAsFullFrame();
+    }
+
+    // Many small changes in two far corners stay two places, not one rectangle over the whole frame.
+    [Fact]
+    public void Many_changes_far_apart_are_drawn_where_they_are()
+    {
+        var s = Build();
+        var dots = new List<Circle>();
+        for (int i = 0; i < 12; i++)
+            dots.Add(Add<Circle>(s.Canvas, "Dot" + i, i < 6 ? new(80 + i * 40, 1840) : new(760 + (i - 6) * 40, 420), new(24, 24), Color.White));
+        host.Step();
+        Compose();
+        foreach (var d in dots) d.Transform.AnchoredPosition += new Vector2(0, 10);
+        host.Step();
+        Assert.True(Compose());
+        var middle = new SKRectI(150, 300, 390, 660);
+        Assert.False(Touched(middle), $"the middle stays: {string.Join(", ", composer.Dirty)}");
+        Assert.True(composer.Dirty.Sum(d => (long)d.Width * d.Height) < 540L * 960 / 10, "a tenth of the frame at most");
+        AssertSameAsFullFrame();
+    }
+
     [Fact]
     public void Changing_the_drawing_order_redraws_everything_and_a_new_area_too()
     {

@@ -53,6 +53,33 @@ public sealed class MenuScreenTests
     }
 
     [Fact]
+    public void At_rest_the_sprigs_sway_their_full_four_degrees_in_steps_of_about_a_pixel_at_the_tip()
+    {
+        using var scene = new MenuScene();
+        var left = scene.Menu.upperPlantAnimation!.GameObject.Find("LeftSprig")!.Transform;
+        var right = scene.Menu.upperPlantAnimation.GameObject.Find("RightSprig")!.Transform;
+        Assert.True(scene.Host.StepUntil(() => scene.Menu.upperPlantAnimation.CurrentState == MenuScreen.PlantsIdle, 5), "the sprigs sway");
+        float scale = CanvasService.MainScaleFactor(left.GameObject);
+        float last = left.LocalRotation, least = last, most = last, biggestStep = 0;
+        int frames = 0, moves = 0;
+        for (; frames < 6 * scene.Host.Fps; frames++)
+        {
+            scene.Host.Step();
+            Assert.Equal(-left.LocalRotation, right.LocalRotation, 3);
+            if (left.LocalRotation == last) continue;
+            moves++;
+            // The tip of the longest sprig, 330 units from where it hangs.
+            biggestStep = MathF.Max(biggestStep, MathF.Abs(left.LocalRotation - last) * MathF.PI / 180 * 330 * scale);
+            last = left.LocalRotation;
+            least = MathF.Min(least, last);
+            most = MathF.Max(most, last);
+        }
+        Assert.InRange(most - least, 3.8f, 4f);
+        Assert.InRange(biggestStep, 0.5f, 1.2f);
+        Assert.True(moves < frames / 4, $"{moves} poses in {frames} frames");
+    }
+
+    [Fact]
     public void Play_twice_in_one_opening_starts_one_level_and_after_coming_back_it_works_again()
     {
         using var scene = new MenuScene(level: 7); // a level that opens with no tutorial or mini game over it

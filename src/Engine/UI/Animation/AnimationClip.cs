@@ -51,6 +51,12 @@ public sealed class AnimationClip
 
     public string Name { get; }
     public bool Loop { get; set; }
+
+    /// <summary>
+    /// Seconds of clip time between the poses shown (0: a pose every frame). A slow movement stepped about a
+    /// pixel at a time on screen looks the same and redraws a few times a second instead of every frame.
+    /// </summary>
+    public float StepSeconds { get; set; }
     float length;
     /// <summary>Seconds; the last key's time unless set longer.</summary>
     public float Length { get => length; set => length = MathF.Max(length, value); }

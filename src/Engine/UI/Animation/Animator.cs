@@ -16,6 +16,8 @@ public sealed class Animator : Behaviour
     readonly Dictionary<string, GameObject?> targets = new(StringComparer.Ordinal);
     AnimationClip? clip;
     float time;
+    int shownStep;
+    Routine? stepWake;
 
     /// <summary>Playback speed; 0 freezes, 1 is normal.</summary>
     public float Speed { get; set; } = 1;
@@ -45,6 +47,9 @@ public sealed class Animator : Behaviour
 
     public bool HasState(string name) => states.ContainsKey(name);
 
+    /// <summary>The clip of a state, or null when there is no such state.</summary>
+    public AnimationClip? GetClip(string state) => states.GetValueOrDefault(state);
+
     /// <summary>Starts a state from <paramref name="normalizedTime"/> (0 = start) and shows its first pose at once.</summary>
     public void Play(string state, float normalizedTime = 0)
     {
@@ -58,6 +63,7 @@ public sealed class Animator : Behaviour
         time = Math.Clamp(normalizedTime, 0, 1) * c.Length;
         IsPlaying = true;
         Apply();
+        WakeForNextStep();
         // Events at the very start fire on play.
         if (time == 0) FireEvents(-1, 0);
     }
@@ -97,17 +103,49 @@ public sealed class Animator : Behaviour
             FireEvents(-1, time);
         }
         else FireEvents(from, time);
-        if (clip == c) Apply();
+        if (clip == c) ApplyStep();
+    }
+
+    // A stepped clip shows the pose of the last step passed, and wakes the frame loop for the next one.
+    void ApplyStep()
+    {
+        var c = clip!;
+        if (c.StepSeconds <= 0) { Apply(); return; }
+        int step = (int)MathF.Floor(time / c.StepSeconds);
+        if (step != shownStep) Apply();
+        WakeForNextStep();
+    }
+
+    void WakeForNextStep()
+    {
+        if (clip is { StepSeconds: > 0 } && IsPlaying && IsActiveAndEnabled && stepWake is not { IsRunning: true })
+            stepWake = StartRoutine(WakeForSteps());
+    }
+
+    System.Collections.IEnumerator WakeForSteps()
+    {
+        while (IsPlaying && clip is { StepSeconds: > 0 } c)
+        {
+            float next = (MathF.Floor(time / c.StepSeconds) + 1) * c.StepSeconds;
+            float wait = MathF.Max(0, next - time) / MathF.Max(Speed, 1e-3f);
+            yield return UseUnscaledTime ? new WaitForSecondsRealtime(wait) : new WaitForSeconds(wait);
+        }
     }
 
     void Apply()
     {
         if (clip == null) return;
+        float at = time;
+        if (clip.StepSeconds > 0 && at < clip.Length)
+        {
+            shownStep = (int)MathF.Floor(at / clip.StepSeconds);
+            at = shownStep * clip.StepSeconds;
+        }
         foreach (var curve in clip.Curves)
         {
             var target = Target(curve.Path);
             if (target == null) continue;
-            try { curve.Apply(target, curve.Evaluate(time)); }
+            try { curve.Apply(target, curve.Evaluate(at)); }
             catch (Exception ex) { Log.Exception(ex, $"animating {curve.Path} on {Name}"); }
         }
     }

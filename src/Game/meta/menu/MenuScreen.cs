@@ -115,13 +115,31 @@ public static class MenuScreen
             Sprig(sprig, side == 0 ? 4 : 3);
             appear.AddCurve(name, AnimatedProperty.PositionY, new Keyframe(0, 260, Ease.OutBack), new Keyframe(0.7f, 0));
             appear.AddCurve(name, AnimatedProperty.Alpha, new Keyframe(0, 0), new Keyframe(0.4f, 1));
-            float sway = side == 0 ? 4 : -4;
-            idle.AddCurve(name, AnimatedProperty.Rotation, new Keyframe(0, 0, Ease.InOutSine), new Keyframe(2.5f, sway, Ease.InOutSine), new Keyframe(5f, 0));
+            float sway = side == 0 ? SwayDegrees : -SwayDegrees;
+            idle.AddCurve(name, AnimatedProperty.Rotation, new Keyframe(0, 0, Ease.InOutSine), new Keyframe(SwaySeconds / 2, sway, Ease.InOutSine), new Keyframe(SwaySeconds, 0));
         }
         var animator = plants.AddComponent<Animator>();
         animator.AddClip(appear);
         animator.AddClip(idle);
         return animator;
+    }
+
+    const float SwayDegrees = 4, SwaySeconds = 5;
+
+    // From a sprig's pivot to the far end of its tip leaf, for the longest sprig (four leaves).
+    const float SprigReach = 60 + 4 * 50 + 30 + 40;
+
+    /// <summary>
+    /// Seconds for the sway to move a sprig's tip about one pixel on screen at its fastest: the idle sway is
+    /// shown in steps that long, so it stays smooth and redraws a few times a second, not every frame.
+    /// </summary>
+    public static float SwayStep(GameObject plants)
+    {
+        float reachPixels = SprigReach * TuvoGames.Services.CanvasService.MainScaleFactor(plants);
+        if (!(reachPixels > 1)) return 0.25f;
+        // An in-out sine from 0 to the full sway over half a period is fastest half-way: sway * pi / period.
+        float radiansPerSecond = SwayDegrees * MathF.PI / SwaySeconds * MathF.PI / 180;
+        return Math.Clamp(1 / (radiansPerSecond * reachPixels), 0.02f, 0.25f);
     }
 
     static void Sprig(GameObject sprig, int leaves)

@@ -229,7 +229,9 @@ public class MenuView : GameView<MenuView>
 
     void QueueIdle(string finished)
     {
-        if (finished == MenuScreen.PlantsAppear) upperPlantAnimation?.Play(MenuScreen.PlantsIdle);
+        if (finished != MenuScreen.PlantsAppear || upperPlantAnimation is not { } plants) return;
+        if (plants.GetClip(MenuScreen.PlantsIdle) is { } idle) idle.StepSeconds = MenuScreen.SwayStep(plants.GameObject);
+        plants.Play(MenuScreen.PlantsIdle);
     }
 
     // The ring turns while today's challenge waits to be played.
