@@ -225,6 +225,34 @@ public class SignInTests
         Assert.False(record!.IsSuccess);
     }
 
+    [Fact]
+    public void Back_on_the_sign_in_screen_cancels_it_and_leaves_the_account_popup_open_under_it()
+    {
+        using var scene = new Game.Tests.Menu.MenuScene();
+        if (GameServices.Auth is LocalAuthService local) local.ProviderSdks.Dialog = SignInDialogView.Show;
+        scene.Navigation.OpenPopup<SettingsPopupView>(true);
+        scene.Host.StepSeconds(1);
+        scene.Click(SettingsPopupView.Instance!.loginButton!);
+        scene.Host.StepSeconds(1);
+        var account = scene.Navigation.GetPopup<RegisterPopupView>()!;
+        scene.Click(account.googleConnectButton!);
+        Assert.True(scene.Host.StepUntil(() => SignInDialogView.Current != null, 10), "no sign-in screen");
+        var screen = SignInDialogView.Current!;
+        var popups = scene.Navigation.CurrentPopups.Select(p => p.ViewId).ToList();
+
+        scene.Host.Input.KeyDown(KeyCode.Escape);
+        scene.Host.Step(2);
+        Assert.True(screen.IsDestroyed, "back did not cancel the sign-in screen");
+        Assert.True(scene.Host.StepUntil(() => !scene.Navigation.loadingView!.ActiveSelf, 10), "the sign-in never reported");
+        scene.Host.StepSeconds(1);
+        Assert.Equal(popups, scene.Navigation.CurrentPopups.Select(p => p.ViewId));
+        Assert.False(LSh.IsRegisteredUser);
+
+        // The next back is the account popup's own.
+        scene.Host.Input.KeyDown(KeyCode.Escape);
+        Assert.True(scene.Host.StepUntil(() => !scene.Navigation.IsOpen<RegisterPopupView>(), 3), "the account popup did not take the next back");
+    }
+
     [Theory]
     // The provider's screen speaks the player's language: title, hint and buttons come from the game's texts.
     [InlineData(Language.DE, "Mit Google anmelden", "Abbrechen")]
@@ -252,6 +280,9 @@ public class SignInTests
             if (title != null) Assert.Contains(title, texts);
             if (cancel != null) Assert.Contains(cancel, texts);
             Assert.Contains(texts, t => t.Contains("Google"));
+            // Cancel comes first in reading order: left of Continue, right of it in Hebrew and Arabic.
+            float x(string part) => Centre("SignInDialog/Content/" + part).X;
+            Assert.Equal(language is Language.HE or Language.AR, x("Cancel") > x("Continue"));
             SignInDialogView.Current!.Finish(null);
         }
         finally

@@ -170,6 +170,10 @@ public sealed class WordQuizTests : IDisposable
         host.StepSeconds(1f);
         Shot(language, "4-result");
         Assert.True(popup.finalStateContainer!.GiveReward);
+        // The count of right answers is written in the language's digits, like every other counter.
+        string target = Config.WordQuizRightAnswerCountForReward.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (language == Language.AR) target = string.Concat(target.Select(c => (char)('\u0660' + c - '0')));
+        Assert.Equal(target + "/" + target, popup.finalStateContainer.correctCountText!.Text);
 
         int gold = TuvoGames.Services.Wallet.GoldAmount;
         Click(popup.continueButton!);

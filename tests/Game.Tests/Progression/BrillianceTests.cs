@@ -42,6 +42,8 @@ public sealed class BrillianceTests
         Assert.Equal(SunAnimationView.CountingSteps(0, 50, Math.Min(boxes, SunAnimationView.MaxSteps)), shown.Where(v => v > 0));
         Assert.Equal(0.05f, sun.progress!.FillAmount, 3);
         Assert.Contains(language == Language.AR ? "٥٠" : "50", sun.text!.PlainText);
+        // The caption and the value stand inside the sun, not out over the top of the screen.
+        Assert.True(sun.text.PreferredHeight <= sun.Transform.Rect.Height, $"the text is {sun.text.PreferredHeight} tall in a sun of {sun.Transform.Rect.Height}");
         scene.Keep($"brilliance-{language}");
         // Every spark has flown into the sun and gone.
         Assert.True(scene.Until(() => Scene.FindObjectsOfType<TinyBrillianceObj>().Count == 0, 3), "sparks stay");

@@ -142,19 +142,33 @@ public sealed class LoaderTests : IDisposable
         Assert.Equal(nameof(TuvoGames.Gameplay.GameplayTutorialView2), Assert.Single(Navigation.CurrentPopups).ViewId);
     }
 
-    [Fact]
-    public void The_real_task_table_reaches_the_menu_with_no_outside_service()
+    // Back (Escape) on the consent form takes it away unanswered: nothing is stored, the start goes on
+    // and the next start asks again; the menu under it is not left.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_real_task_table_reaches_the_menu_with_no_outside_service(bool escapeTheForm)
     {
         state.ReturningPlayer();
         GameScene.Build(contentServices: false);
         Assert.True(host.StepUntil(() => ConsentFormView.Current != null, 30));
-        ConsentFormView.Current!.Answer(true);
+        var form = ConsentFormView.Current!;
+        if (escapeTheForm)
+        {
+            host.Input.KeyDown(KeyCode.Escape);
+            host.Step(2);
+            Assert.True(form.IsDestroyed, "back did not take the consent form away");
+            Assert.Null(ConsentFormView.Current);
+        }
+        else form.Answer(true);
         for (int i = 0; i < 60 && Navigation.CurrentScreen is not MenuView; i++) { host.Step(); Thread.Sleep(1); } // the answer is stored off the main thread
         Assert.True(host.StepUntil(() => Navigation.CurrentScreen is MenuView, 30));
         Assert.True(AS.HasGameLoaded);
         Assert.True(AB.Tests.ContainsKey(nameof(GoldProfile2)));
         Assert.Equal(InstallGame.Version, LSh.InstallationVersion);
         Assert.Equal(GemConfig.InstallGemAmount, LSh.CurrentGoldAmount); // once, on the first configured start
+        Assert.Equal(escapeTheForm ? null : true, GameServices.Platform.LocalConsent.Agreed);
+        Assert.Null(ConsentFormView.Current);
     }
 
     [Fact]

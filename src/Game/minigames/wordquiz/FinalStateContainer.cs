@@ -119,8 +119,9 @@ public class FinalStateContainer : TuvoBehaviour
     void ShowCount(int n, int target)
     {
         var text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", Math.Min(n, target), target);
-        if (correctCountText != null) correctCountText.Text = text;
-        if (correctCountText2 != null) correctCountText2.Text = text;
+        // Through the language's text setter, as every counter: Arabic shows its own digits.
+        if (correctCountText != null) TextExtensions.SetText(correctCountText, text, AS.Language, comfortaaOn: false);
+        if (correctCountText2 != null) TextExtensions.SetText(correctCountText2, text, AS.Language, comfortaaOn: false);
     }
 
     public void UpdateTexts(bool right)

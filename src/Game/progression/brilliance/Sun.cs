@@ -16,6 +16,8 @@ public class Sun : TuvoBehaviour
     public GameObject? anim1;
     public int brilliance;
 
+    const float ArabicLineSpacing = -180;
+
     public void SetBrilliance(int value)
     {
         brilliance = value;
@@ -28,8 +30,10 @@ public class Sun : TuvoBehaviour
         // Right-to-left captions go through the language's display order and shaping (Arabic with its own digits).
         if (language is Language.HE or Language.AR)
         {
-            text.LineSpacing = language == Language.HE ? -30 : -10;
             TextExtensions.SetText(text, caption + "\n<size=84>" + number + "</size>", language, comfortaaOn: false);
+            // After the setter, which gives Arabic its own spacing: the Arabic face's tall line boxes
+            // (room for marks) would push the caption out over the top of the sun.
+            text.LineSpacing = language == Language.HE ? -30 : ArabicLineSpacing;
         }
         else
         {

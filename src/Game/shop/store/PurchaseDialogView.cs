@@ -13,8 +13,7 @@ namespace TuvoGames;
 public class PurchaseDialogView : TuvoBehaviour
 {
     TaskCompletionSource<PurchaseDialogChoice>? _answer;
-    UINavigation? _backFrom;
-    Action? _back;
+    DialogBack? _back;
 
     public static PurchaseDialogView? Current { get; private set; }
 
@@ -50,16 +49,14 @@ public class PurchaseDialogView : TuvoBehaviour
         view.cancelButton = StartupDialog.PillButton(card, "Cancel", StartupDialog.Localised(TextNames.CancelText), Color.FromHex("#9a96ab"), new Vector2(0.5f, 0), new Vector2(0, 95), new Vector2(620, 120));
         view.cancelButton.OnClick += () => view.Answer(PurchaseDialogChoice.Cancel);
         // Back (Escape) is the dialog's Cancel; the popup under it stays as it is.
-        view._back = () => view.Answer(PurchaseDialogChoice.Cancel);
-        view._backFrom = UINavigation.Instance;
-        view._backFrom?.TakeBack(view._back);
+        view._back = DialogBack.Take(root, () => view.Answer(PurchaseDialogChoice.Cancel));
         Current = view;
         return view._answer.Task;
     }
 
     public void Answer(PurchaseDialogChoice choice)
     {
-        ReleaseBack();
+        _back?.Release();
         if (Current == this) Current = null;
         var pending = _answer;
         _answer = null;
@@ -67,15 +64,9 @@ public class PurchaseDialogView : TuvoBehaviour
         pending?.TrySetResult(choice);
     }
 
-    void ReleaseBack()
-    {
-        if (_back != null) _backFrom?.ReleaseBack(_back);
-        _back = null;
-    }
-
     public override void OnDestroy()
     {
-        ReleaseBack();
+        _back?.Release();
         if (Current == this) Current = null;
         _answer?.TrySetResult(PurchaseDialogChoice.Cancel);
         base.OnDestroy();

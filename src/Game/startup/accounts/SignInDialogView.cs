@@ -12,6 +12,7 @@ public class SignInDialogView : TuvoBehaviour
 {
     readonly List<(Button Button, RoundedRect Shape, Label Label, string Account)> _rows = new();
     TaskCompletionSource<SignInDialogAnswer?>? _answer;
+    DialogBack? _back;
     string? _chosen;
 
     public static SignInDialogView? Current { get; private set; }
@@ -50,11 +51,15 @@ public class SignInDialogView : TuvoBehaviour
             button.OnClick += () => view.Choose(account);
             view._rows.Add((button, shape, label, account));
         }
-        var cancel = StartupDialog.PillButton(card, "Cancel", StartupDialog.Localised(TextNames.CancelText), Color.FromHex("#9a96ab"), new Vector2(0.5f, 0), new Vector2(-200, 110), new Vector2(340, 120));
+        // Cancel first in reading order, Continue last: mirrored in the right-to-left languages.
+        float cancelX = AS.Language is Language.HE or Language.AR ? 200 : -200;
+        var cancel = StartupDialog.PillButton(card, "Cancel", StartupDialog.Localised(TextNames.CancelText), Color.FromHex("#9a96ab"), new Vector2(0.5f, 0), new Vector2(cancelX, 110), new Vector2(340, 120));
         cancel.OnClick += () => view.Finish(null);
-        var go = StartupDialog.PillButton(card, "Continue", StartupDialog.Localised(TextNames.ContinueText), color, new Vector2(0.5f, 0), new Vector2(200, 110), new Vector2(340, 120));
+        var go = StartupDialog.PillButton(card, "Continue", StartupDialog.Localised(TextNames.ContinueText), color, new Vector2(0.5f, 0), new Vector2(-cancelX, 110), new Vector2(340, 120));
         go.OnClick += () => { if (view._chosen != null) view.Finish(new SignInDialogAnswer(view._chosen)); };
         if (request.Accounts.Count > 0) view.Choose(request.Accounts[0]);
+        // Back is the screen's Cancel; the popup that asked for the sign-in stays open under it.
+        view._back = DialogBack.Take(root, () => view.Finish(null));
         Current = view;
         return view._answer.Task;
     }
@@ -72,14 +77,10 @@ public class SignInDialogView : TuvoBehaviour
         }
     }
 
-    public override void Update()
-    {
-        if (Input.BackPressedThisFrame) Finish(null);
-    }
-
     /// <summary>Closes the screen with the answer (null: cancelled).</summary>
     public void Finish(SignInDialogAnswer? answer)
     {
+        _back?.Release();
         if (Current == this) Current = null;
         var pending = _answer;
         _answer = null;

@@ -10,6 +10,7 @@ namespace TuvoGames;
 public class ConsentFormView : TuvoBehaviour
 {
     TaskCompletionSource<bool>? _answer;
+    DialogBack? _back;
 
     public static ConsentFormView? Current { get; private set; }
 
@@ -32,6 +33,8 @@ public class ConsentFormView : TuvoBehaviour
         yes.OnClick += () => view.Answer(true);
         var no = StartupDialog.PillButton(card, "DoNotConsent", StartupDialog.Localised(TextNames.ConsentDeclineText), Color.FromHex("#9a96ab"), new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(620, 120));
         no.OnClick += () => view.Answer(false);
+        // Back takes the form away unanswered, as a time-out does: nothing is stored and the player is asked next start.
+        view._back = DialogBack.Take(root, view.Dismiss);
         Current = view;
         return view._answer.Task;
     }
@@ -43,6 +46,7 @@ public class ConsentFormView : TuvoBehaviour
 
     void Close(Action<TaskCompletionSource<bool>> settle)
     {
+        _back?.Release();
         if (Current == this) Current = null;
         var pending = _answer;
         _answer = null;
