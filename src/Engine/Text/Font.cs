@@ -24,10 +24,10 @@ public sealed class Font : IDisposable
     public int UnitsPerEm { get; }
 
     /// <summary>Distance from the baseline up to the top of a line, in em.</summary>
-    public float Ascent { get; }
+    public float Ascent { get; private set; }
     /// <summary>Distance from the baseline down to the bottom of a line, in em (positive).</summary>
-    public float Descent { get; }
-    public float LineGap { get; }
+    public float Descent { get; private set; }
+    public float LineGap { get; private set; }
     public float UnderlinePosition { get; }
     public float UnderlineThickness { get; }
 
@@ -102,6 +102,40 @@ public sealed class Font : IDisposable
             }
             return has;
         }
+    }
+
+    /// <summary>
+    /// How far the glyphs of <paramref name="codepoints"/> reach above and below the baseline, in em
+    /// (both positive); code points the face has no glyph for are skipped, none at all gives zeros.
+    /// </summary>
+    public (float Ascent, float Descent) InkExtent(IEnumerable<int> codepoints)
+    {
+        ArgumentNullException.ThrowIfNull(codepoints);
+        var glyphs = codepoints.Select(GlyphId).Where(g => g != 0).Distinct().ToArray();
+        if (glyphs.Length == 0) return (0, 0);
+        using var probe = new SKFont(Typeface, UnitsPerEm);
+        probe.GetGlyphWidths(glyphs, out SKRect[] bounds);
+        float top = 0, bottom = 0;
+        foreach (var b in bounds)
+        {
+            top = Math.Min(top, b.Top);
+            bottom = Math.Max(bottom, b.Bottom);
+        }
+        return (-top / UnitsPerEm, bottom / UnitsPerEm);
+    }
+
+    /// <summary>
+    /// Replaces the line box the face declares (ascent, descent and gap, in em) with one of the
+    /// asset's own: a face whose declared box makes room for marks the game never draws gets lines
+    /// as tall as what it does draw. Every label laid out afterwards with this font uses it.
+    /// </summary>
+    public void SetLineBox(float ascent, float descent, float lineGap = 0)
+    {
+        if (!(ascent > 0) || !(descent >= 0) || !(lineGap >= 0) || !float.IsFinite(ascent + descent + lineGap))
+            throw new ArgumentOutOfRangeException(nameof(ascent), $"line box {ascent}/{descent}/{lineGap} is not a box");
+        Ascent = ascent;
+        Descent = descent;
+        LineGap = lineGap;
     }
 
     /// <summary>The glyph id of a code point, 0 when the face has none.</summary>

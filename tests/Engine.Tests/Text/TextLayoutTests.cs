@@ -96,6 +96,39 @@ public class TextLayoutTests
     }
 
     [Fact]
+    public void A_face_given_its_own_line_box_stacks_and_fits_its_lines_by_it()
+    {
+        // A private copy: the shared cached face must keep the box it declares.
+        var face = Font.FromFile(Path.Combine(AppContext.BaseDirectory, "resources/Fonts/NotoSansArabic-Regular.ttf"));
+        var declared = Layout("\uFE8D\uFEDF\n\uFE8D\uFEDF", size: 50, font: face);
+        float declaredPitch = declared.Lines[1].Baseline - declared.Lines[0].Baseline;
+        var fitted = Layout("\uFE8D\uFEDF\n\uFE8D\uFEDF", width: 400, height: 60, font: face);
+        fitted.AutoSize = true;
+        fitted.MinSize = 10;
+        float declaredFit = fitted.FontSizeUsed;
+
+        // The letters reach well inside the declared box: the alef rises, the final yeh dips.
+        var (ascent, descent) = face.InkExtent([0xFE8D, 0xFEF2, 0xFEDF]);
+        Assert.InRange(ascent, 0.5f, face.Ascent);
+        Assert.InRange(descent, 0.2f, face.Descent);
+        Assert.Equal((0f, 0f), face.InkExtent([0x1F600]));   // no glyph
+
+        face.SetLineBox(ascent, descent);
+        var tight = Layout("\uFE8D\uFEDF\n\uFE8D\uFEDF", size: 50, font: face);
+        Assert.Equal((ascent + descent) * 50, tight.Lines[1].Baseline - tight.Lines[0].Baseline, 2);
+        Assert.True(tight.Lines[1].Baseline - tight.Lines[0].Baseline < declaredPitch);
+        Assert.Equal(ascent * 50, tight.Lines[0].Baseline, 2);
+        var refit = Layout("\uFE8D\uFEDF\n\uFE8D\uFEDF", width: 400, height: 60, font: face);
+        refit.AutoSize = true;
+        refit.MinSize = 10;
+        Assert.True(refit.FontSizeUsed > declaredFit, $"{refit.FontSizeUsed} after, {declaredFit} before");
+
+        foreach (var (a, d, g) in new[] { (0f, 0.2f, 0f), (1f, -0.1f, 0f), (1f, 0.2f, -1f), (float.NaN, 0.2f, 0f), (float.PositiveInfinity, 0.2f, 0f) })
+            Assert.Throws<ArgumentOutOfRangeException>(() => face.SetLineBox(a, d, g));
+        Assert.Equal(ascent, face.Ascent);
+    }
+
+    [Fact]
     public void Rich_text_tags_style_characters_and_unknown_tags_stay_visible()
     {
         var layout = Layout("a<color=#ff000080>b</color><size=80>c</size><link=shop>d</link><b>e</b> <x>", size: 40);

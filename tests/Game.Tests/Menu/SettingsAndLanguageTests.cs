@@ -134,6 +134,35 @@ public class SettingsAndLanguageTests
 
     static string Prepared(Label label, string text, Language language) => TextExtensions.SetFont(label, text, language);
 
+    static string LanguageName(Language language) =>
+        CultureReference.GetTextInfo(language).ToUpper(LanguageUtil.GetNativeLanguageName(language));
+
+    [Theory]
+    [InlineData(Language.EN, Language.AR)]
+    [InlineData(Language.AR, Language.HE)]
+    [InlineData(Language.HE, Language.JPH)]
+    [InlineData(Language.JPH, Language.EN)]
+    public void Settings_opened_after_a_change_made_while_it_was_closed_names_the_current_language(Language first, Language next)
+    {
+        using var scene = new MenuScene(first, level: 7);
+        Press(scene, scene.Header.settingsButton);
+        scene.Host.StepSeconds(1);
+        var settings = SettingsPopupView.Instance!;
+        var name = settings.languageButton!.GameObject.GetComponentInChildren<Label>()!;
+        Assert.Equal(Prepared(name, LanguageName(first), first), name.Text);
+        scene.Navigation.CloseAllPopups();
+        scene.Host.StepSeconds(1);
+
+        // Changed elsewhere while settings is closed, as the first-start list or a restore does.
+        LSh.SetLanguage(next);
+        scene.Host.Step(2);
+        Press(scene, scene.Header.settingsButton);
+        scene.Host.StepSeconds(1);
+        Assert.True(scene.Navigation.IsOpen<SettingsPopupView>());
+        Assert.Equal(Prepared(name, LanguageName(next), next), name.Text);
+        scene.Keep($"settings-reopened-{first}-then-{next}");
+    }
+
     [Fact]
     public void The_refresh_steps_run_in_order_each_alone_and_not_before_the_game_has_loaded()
     {

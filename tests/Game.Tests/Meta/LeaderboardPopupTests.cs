@@ -167,4 +167,32 @@ public sealed class LeaderboardPopupTests : IDisposable
     [InlineData("A\"Spin\" now", "<color=#12ACFA><u>Spin</u></color> now")]
     [InlineData("no quotes", "no quotes")]
     public void A_notice_links_its_quoted_part(string text, string linked) => Assert.Equal(linked, NotificationCarouselItem.Linked(text));
+
+    // A far rank is shortened in the script of the language's digits: Arabic-Indic digits with the Arabic
+    // word for thousand, never a Latin "k" beside them.
+    [Theory]
+    [InlineData(Language.EN, "36.4k")]
+    [InlineData(Language.HE, "36.4k")]
+    [InlineData(Language.JPH, "36.4k")]
+    [InlineData(Language.AR, "\u0663\u0666\u066B\u0664")]
+    public void The_own_rank_far_down_the_board_reads_in_one_script(Language language, string digits)
+    {
+        using var scene = new MenuScene(language, before: () => SeedPlayers(language));
+        var own = Open(scene).leaderBoardView!.myScoreView!;
+        own.Initialize(new Score { UserId = LSh.UserId, UserName = "Player", Points = 120, Order = 36400 });
+        scene.Host.StepSeconds(1.5f);
+
+        var rank = own.myOrderText!;
+        string shown = rank.PlainText;
+        Assert.Contains(digits, shown);
+        if (language == Language.AR)
+        {
+            Assert.DoesNotContain(shown, char.IsAsciiLetterOrDigit);
+            Assert.Equal(RightToLeftText.Arabic(PlayerScoreView.RankText(36400, Language.AR)), rank.Text);
+        }
+        // Shrunk as needed, it stays in its place on the row.
+        float width = rank.Layout.TextSize.Width;
+        Assert.True(width <= rank.Transform.Rect.Width + 0.5f, $"{shown} is {width} wide in {rank.Transform.Rect.Width}");
+        scene.Keep($"leaderboard-rank-{language}");
+    }
 }

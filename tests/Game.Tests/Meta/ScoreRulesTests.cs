@@ -27,19 +27,26 @@ public sealed class ScoreRulesTests
     }
 
     [Theory]
-    [InlineData(0, "-")]
-    [InlineData(7, "7")]
-    [InlineData(1999, "1999")]
-    [InlineData(2000, "2k")]
-    [InlineData(12345, "12.3k")]
-    [InlineData(999999, "1000k")]
-    [InlineData(1000000, "1m")]
-    [InlineData(1234567, "1.2m")]
-    public void Ranks_read_short_from_two_thousand(int order, string text)
+    [InlineData(0, Language.EN, "-")]
+    [InlineData(7, Language.EN, "7")]
+    [InlineData(1999, Language.EN, "1999")]
+    [InlineData(2000, Language.EN, "2k")]
+    [InlineData(12345, Language.EN, "12.3k")]
+    [InlineData(999999, Language.EN, "1000k")]
+    [InlineData(1000000, Language.EN, "1m")]
+    [InlineData(1234567, Language.EN, "1.2m")]
+    [InlineData(12345, Language.HE, "12.3k")]
+    // Arabic: the Arabic words and decimal separator, so nothing Latin stands beside its digits.
+    [InlineData(0, Language.AR, "-")]
+    [InlineData(1999, Language.AR, "1999")]
+    [InlineData(2000, Language.AR, "2 ألف")]
+    [InlineData(36400, Language.AR, "36\u066B4 ألف")]
+    [InlineData(1234567, Language.AR, "1\u066B2 مليون")]
+    public void Ranks_read_short_from_two_thousand(int order, Language language, string text)
     {
         var culture = CultureInfo.CurrentCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-        try { Assert.Equal(text, PlayerScoreView.RankText(order)); }
+        try { Assert.Equal(text, PlayerScoreView.RankText(order, language)); }
         finally { CultureInfo.CurrentCulture = culture; }
     }
 

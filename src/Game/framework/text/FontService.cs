@@ -31,6 +31,7 @@ public class FontService : TuvoSingleton<FontService>
         base.Awake();
         // Scenes may set the assets; otherwise the built-in faces.
         ArabicAsset ??= TryLoad("Fonts/NotoSansArabic-Regular.ttf");
+        FitToDrawnLetters(ArabicAsset);
         JapaneseAsset ??= TryLoad("Fonts/NotoSansKana-Regular.otf");
         HebrewAsset ??= TryLoad("Fonts/NotoSansHebrew-Regular.ttf");
         GrandstanderAsset ??= TryLoad("Fonts/Grandstander.otf");
@@ -47,6 +48,31 @@ public class FontService : TuvoSingleton<FontService>
     {
         base.OnDestroy();
         LS.RemoveListenerOn(SKe.Language, OnLanguageChange);
+    }
+
+    // What an Arabic text becomes once shaped: the letters, their contextual forms and the Arabic-Indic
+    // digits. The marks that are dropped are not among them.
+    static readonly int[] ArabicDrawn =
+    [
+        .. Enumerable.Range(0x0621, 0x064A - 0x0621 + 1),
+        .. Enumerable.Range(0x0660, 10),
+        .. Enumerable.Range(0xFE80, 0xFEFC - 0xFE80 + 1),
+    ];
+
+    /// <summary>
+    /// The Arabic face declares a line box with room for stacked vowel marks, over half as tall again as the
+    /// Latin faces'. Under it a label that sizes itself to its box drew Arabic far smaller than other
+    /// languages, and wrapped lines stood far apart. Its lines (and its bold face's) are made as tall as
+    /// the letters the game draws.
+    /// </summary>
+    static void FitToDrawnLetters(Font? arabic)
+    {
+        foreach (var face in new[] { arabic, arabic?.BoldFace })
+        {
+            if (face == null) continue;
+            var (ascent, descent) = face.InkExtent(ArabicDrawn);
+            if (ascent > 0) face.SetLineBox(ascent, descent);
+        }
     }
 
     static Font? TryLoad(string path)

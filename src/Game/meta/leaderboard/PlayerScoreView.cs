@@ -60,17 +60,27 @@ public class PlayerScoreView : TuvoBehaviour
 
     public void SetOrder(Score scoreObj)
     {
-        if (myOrderText != null) TextExtensions.SetText(myOrderText, RankText(scoreObj.Order), LSh.Language, false);
+        var language = LSh.Language;
+        if (myOrderText != null) TextExtensions.SetText(myOrderText, RankText(scoreObj.Order, language), language, false);
     }
 
-    /// <summary>"-" for no rank, the number below 2000, then thousands ("12.3k") and millions ("1.2m") to one decimal.</summary>
-    public static string RankText(int order)
+    /// <summary>
+    /// "-" for no rank, the number below 2000, then thousands ("12.3k") and millions ("1.2m") to one decimal.
+    /// Arabic shows its own digits, so a Latin letter after them would read as a stray: there the number is
+    /// followed by the Arabic word (as Arabic writes short numbers) and takes the Arabic decimal separator.
+    /// </summary>
+    public static string RankText(int order, Language language = Language.EN)
     {
         var culture = CultureInfo.CurrentCulture;
         if (order == 0) return "-";
         if (order < 2000) return order.ToString(culture);
-        if (order < 1000000) return Math.Round(order / 1000.0, 1, MidpointRounding.ToEven).ToString(culture) + "k";
-        return Math.Round(order / 1000000.0, 1, MidpointRounding.ToEven).ToString(culture) + "m";
+        bool arabic = language == Language.AR;
+        var (value, suffix) = order < 1000000
+            ? (order / 1000.0, arabic ? " ألف" : "k")
+            : (order / 1000000.0, arabic ? " مليون" : "m");
+        string number = Math.Round(value, 1, MidpointRounding.ToEven).ToString(culture);
+        if (arabic) number = number.Replace(culture.NumberFormat.NumberDecimalSeparator, "\u066B");
+        return number + suffix;
     }
 
     /// <summary>

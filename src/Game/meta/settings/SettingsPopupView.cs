@@ -107,7 +107,8 @@ public class SettingsPopupView : GamePopupView<SettingsPopupView>
     {
         try
         {
-            var label = languageButton?.GameObject.GetComponentInChildren<Label>();
+            // Also while the popup is closed (inactive): a change made then must show when it opens.
+            var label = languageButton?.GameObject.GetComponentInChildren<Label>(includeInactive: true);
             if (label == null) return;
             var language = AS.Language;
             string name = CultureReference.GetTextInfo(language).ToUpper(LanguageUtil.GetNativeLanguageName(language));

@@ -58,7 +58,8 @@ public class BonusWordsPopupView : GamePopupView<BonusWordsPopupView>
         if (goldAmountText != null) goldAmountText.Text = string.Format(CultureInfo.InvariantCulture, "x{0}", cap);
         string collect = TextLocalisation.Text(TextNames.CollectText, true);
         if (collectText != null) TextExtensions.SetText(collectText, collect, AS.Language);
-        if (x2collectText != null) TextExtensions.SetText(x2collectText, collect + " X2", AS.Language);
+        // Arabic shows the 2 in its own digits: a Latin X beside it would read as a stray letter.
+        if (x2collectText != null) TextExtensions.SetText(x2collectText, collect + (AS.Language == Language.AR ? " \u00D72" : " X2"), AS.Language);
         collectButtons?.SetActive(full);
         notFullBuffer?.SetActive(full);
         descText?.SetActive(!full);
@@ -296,6 +297,9 @@ public class BonusWordsPopupView : GamePopupView<BonusWordsPopupView>
         LocalisedText.Attach(balloonText, TextNames.CollectText, capitalize: true);
         var balloon = balloonT.GameObject.AddComponent<CanvasGroup>();
         balloon.BlocksRaycasts = false;
+        // Read from the right in Hebrew and Arabic: the coins and their cap first, the bar filling leftwards,
+        // the rewards and the collect buttons in the same order.
+        TuvoGames.UI.RightToLeftMirror.Attach(box.GameObject);
 
         var (report, reportLabel) = ActionUi.Pill(body, "ReportButton", "", Color.FromHex("#e0524d"),
             new Vector2(0.5f, 0), new Vector2(420, 90), new Vector2(0, 24));
