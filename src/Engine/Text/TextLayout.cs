@@ -20,6 +20,7 @@ public sealed class TextLayout
     TextAlignment _alignment = TextAlignment.TopLeft;
 
     ShapedText? _shaped;
+    bool[] _breakAfter = Array.Empty<bool>(), _preferredBreakAfter = Array.Empty<bool>();
     bool _layoutDirty = true;
     float _sizeUsed;
     readonly List<TextLine> _lines = new();
@@ -207,6 +208,10 @@ public sealed class TextLayout
         if (_bold)
             for (int i = 0; i < styled.Styles.Count; i++) styled.Styles[i] = styled.Styles[i] with { Bold = true };
         _shaped = TextShaper.Shape(styled, font);
+        _breakAfter = LineBreaking.Opportunities(_shaped.Codepoints);
+        for (int k = 0; k + 1 < _shaped.Count; k++)
+            if (_shaped.Styles[k].NoBreak && _shaped.Styles[k + 1].NoBreak) _breakAfter[k] = false;
+        _preferredBreakAfter = LineBreaking.Preferred(_shaped.Codepoints, _breakAfter);
         return _shaped;
     }
 
@@ -276,10 +281,11 @@ public sealed class TextLayout
         }
         if (n == 0) return;
 
-        // Greedy breaking: the last break opportunity on the line, else (a single word wider than
-        // the line) between two characters, but never inside a no-break run.
+        // Greedy breaking: the last preferred break on the line, else its last break opportunity,
+        // else (a single word wider than the line) between two characters, but never inside a
+        // no-break run.
         var ranges = new List<(int start, int end)>();
-        int lineStart = 0, lastBreak = -1;
+        int lineStart = 0, lastBreak = -1, lastPreferred = -1;
         float pen = 0;
         int k = 0;
         while (k < n)
@@ -293,12 +299,19 @@ public sealed class TextLayout
             }
             if (wrap > 0 && k > lineStart && !LineBreaking.IsSpace(cp) && pen + adv[k] > wrap + 0.01f)
             {
+                if (lastPreferred >= lineStart) lastBreak = lastPreferred;
                 if (lastBreak >= lineStart)
                 {
                     ranges.Add((lineStart, lastBreak + 1));
-                    lineStart = lastBreak + 1; lastBreak = -1;
+                    lineStart = lastBreak + 1; lastBreak = -1; lastPreferred = -1;
                     pen = 0;
-                    for (int j = lineStart; j < k; j++) pen += adv[j];
+                    // What moved down keeps its own break opportunities.
+                    for (int j = lineStart; j < k; j++)
+                    {
+                        pen += adv[j];
+                        if (_breakAfter[j]) lastBreak = j;
+                        if (_preferredBreakAfter[j]) lastPreferred = j;
+                    }
                     continue;
                 }
                 if (!(t.Styles[k - 1].NoBreak && t.Styles[k].NoBreak) && !LineBreaking.IsSpace(cps[k - 1]))
@@ -309,11 +322,12 @@ public sealed class TextLayout
                 }
             }
             pen += adv[k];
-            if (k + 1 < n && !(t.Styles[k].NoBreak && t.Styles[k + 1].NoBreak) && LineBreaking.CanBreakAfter(cps[k], cps[k + 1]))
-                lastBreak = k;
+            if (_breakAfter[k]) lastBreak = k;
+            if (_preferredBreakAfter[k]) lastPreferred = k;
             k++;
         }
         if (lineStart < n) ranges.Add((lineStart, n));
+        if (wrap > 0) AvoidShortLastLines(cps, adv, wrap, ranges);
 
         var font = t.FaceOf.Length > 0 ? (_font ?? FontFallback.Default ?? t.FaceOf[0]) : null;
         if (font == null) return;
@@ -359,6 +373,46 @@ public sealed class TextLayout
                     !LineBreaking.IsWhite(cps[j]), t.Styles[j].Link);
                 px += adv[j];
             }
+        }
+    }
+
+    /// <summary>
+    /// A wrapped CJK paragraph whose last line holds one or two characters ("す。") pulls
+    /// characters down from the line before, up to three on the last line, while the last line
+    /// still fits and the line before keeps at least as many: the line count stays, the orphan
+    /// goes. Words written with spaces move whole. Text without CJK keeps its lines as they are.
+    /// </summary>
+    void AvoidShortLastLines(int[] cps, float[] adv, float wrap, List<(int start, int end)> ranges)
+    {
+        int Shown(int from, int to)
+        {
+            int c = 0;
+            for (int j = from; j < to; j++) if (!LineBreaking.IsWhite(cps[j])) c++;
+            return c;
+        }
+        for (int r = 1; r < ranges.Count; r++)
+        {
+            var (s, e) = ranges[r];
+            var (ps, pe) = ranges[r - 1];
+            bool endsParagraph = r == ranges.Count - 1 || cps[e - 1] == '\n';
+            if (!endsParagraph || cps[pe - 1] == '\n' || !LineBreaking.IsCjk(cps[s])) continue;
+            int shown = Shown(s, e);
+            if (shown is 0 or > 2) continue;
+            int chosen = -1;
+            for (int b = pe - 1; b > ps && shown < 3; b--)
+            {
+                if (!_preferredBreakAfter[b - 1]) continue;
+                // The new last line [b, e) must fit, its trailing spaces aside.
+                float width = 0, x = 0;
+                for (int j = b; j < e; j++) { x += adv[j]; if (!LineBreaking.IsWhite(cps[j])) width = x; }
+                int last = Shown(b, e);
+                if (width > wrap + 0.01f || Shown(ps, b) < last) break;
+                chosen = b;
+                shown = last;
+            }
+            if (chosen < 0) continue;
+            ranges[r - 1] = (ps, chosen);
+            ranges[r] = (chosen, e);
         }
     }
 

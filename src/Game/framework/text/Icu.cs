@@ -1,11 +1,11 @@
 using System.Runtime.InteropServices;
+using Solvarra.Engine;
 
 namespace TuvoGames;
 
 /// <summary>
 /// The few entry points of the system ICU (libicuuc) that right-to-left text needs: bidi reordering
-/// by line and Arabic shaping. ICU exports its functions with its major version in the name
-/// (u_shapeArabic_72), so the library and the suffix are probed over a range of versions.
+/// by line and Arabic shaping, found by <see cref="IcuLibrary"/>.
 /// </summary>
 internal static unsafe class Icu
 {
@@ -36,45 +36,22 @@ internal static unsafe class Icu
 
     static Api Load()
     {
-        var names = new List<string>();
-        for (int v = 90; v >= 50; v--) names.Add($"libicuuc.so.{v}");
-        names.Add("libicuuc.so");
-        names.Add("libicuuc");
-        foreach (var name in names)
+        var found = IcuLibrary.Find("u_shapeArabic", "ubidi_setLine");
+        if (found == null) throw new DllNotFoundException("ICU (libicuuc) with ubidi_* and u_shapeArabic was not found");
+        var (lib, suffix) = found.Value;
+        IntPtr F(string f) => NativeLibrary.GetExport(lib, f + suffix);
+        return new Api
         {
-            if (!NativeLibrary.TryLoad(name, out var lib)) continue;
-            string? suffix = FindSuffix(lib, name);
-            if (suffix == null) continue;
-            IntPtr F(string f) => NativeLibrary.GetExport(lib, f + suffix);
-            return new Api
-            {
-                Close = (delegate* unmanaged<IntPtr, void>)F("ubidi_close"),
-                SetPara = (delegate* unmanaged<IntPtr, char*, int, byte, byte*, int*, void>)F("ubidi_setPara"),
-                SetLine = (delegate* unmanaged<IntPtr, int, int, IntPtr, int*, void>)F("ubidi_setLine"),
-                GetVisualMap = (delegate* unmanaged<IntPtr, int*, int*, void>)F("ubidi_getVisualMap"),
-                GetLevels = (delegate* unmanaged<IntPtr, int*, byte*>)F("ubidi_getLevels"),
-                ShapeArabic = (delegate* unmanaged<char*, int, char*, int, uint, int*, int>)F("u_shapeArabic"),
-                CharMirror = (delegate* unmanaged<int, int>)F("u_charMirror"),
-                OpenSized = (delegate* unmanaged<int, int, int*, IntPtr>)F("ubidi_openSized"),
-                Version = suffix.TrimStart('_'),
-            };
-        }
-        throw new DllNotFoundException("ICU (libicuuc) with ubidi_* and u_shapeArabic was not found");
-    }
-
-    static string? FindSuffix(IntPtr lib, string libName)
-    {
-        // The file name's version first, then no suffix, then any version.
-        var candidates = new List<string>();
-        int dot = libName.LastIndexOf(".so.", StringComparison.Ordinal);
-        if (dot >= 0) candidates.Add("_" + libName[(dot + 4)..]);
-        candidates.Add("");
-        for (int v = 90; v >= 50; v--) candidates.Add($"_{v}");
-        foreach (var s in candidates)
-            if (NativeLibrary.TryGetExport(lib, "u_shapeArabic" + s, out _) &&
-                NativeLibrary.TryGetExport(lib, "ubidi_setLine" + s, out _))
-                return s;
-        return null;
+            Close = (delegate* unmanaged<IntPtr, void>)F("ubidi_close"),
+            SetPara = (delegate* unmanaged<IntPtr, char*, int, byte, byte*, int*, void>)F("ubidi_setPara"),
+            SetLine = (delegate* unmanaged<IntPtr, int, int, IntPtr, int*, void>)F("ubidi_setLine"),
+            GetVisualMap = (delegate* unmanaged<IntPtr, int*, int*, void>)F("ubidi_getVisualMap"),
+            GetLevels = (delegate* unmanaged<IntPtr, int*, byte*>)F("ubidi_getLevels"),
+            ShapeArabic = (delegate* unmanaged<char*, int, char*, int, uint, int*, int>)F("u_shapeArabic"),
+            CharMirror = (delegate* unmanaged<int, int>)F("u_charMirror"),
+            OpenSized = (delegate* unmanaged<int, int, int*, IntPtr>)F("ubidi_openSized"),
+            Version = suffix.TrimStart('_'),
+        };
     }
 
     static void Check(int err, string what)
