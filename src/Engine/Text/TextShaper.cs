@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using HarfBuzzSharp;
 using HbBuffer = HarfBuzzSharp.Buffer;
 
@@ -37,6 +38,8 @@ internal static class TextShaper
         var adv = new float[n];
         var glyphs = new List<ShapedGlyph>(n);
 
+        var label = primary;
+        primary = FaceForLetters(primary, cps);
         Font? prev = null;
         for (int i = 0; i < n; i++)
         {
@@ -48,7 +51,9 @@ internal static class TextShaper
             else f = FontFallback.Find(primary, cp) ?? (IsNeutral(cp) && prev != null ? prev : primary);
             baseFace[i] = f;
             prev = f;
-            (face[i], synthetic[i]) = styles[i].Bold ? f.ForBold() : (f, false);
+            // A face standing in for a bold one draws bold too, so the text keeps one weight.
+            bool bold = styles[i].Bold || (f != label && label.IsBold);
+            (face[i], synthetic[i]) = bold ? f.ForBold() : (f, false);
         }
 
         using var buffer = new HbBuffer();
@@ -102,6 +107,26 @@ internal static class TextShaper
             for (int c = cluster; c < nextCluster; c++) adv[c] += pen / em / chars;
             g = ge;
         }
+    }
+
+    /// <summary>
+    /// The face that draws every letter of the text: the label's own when it has them all, else the
+    /// first fallback face that does, so a word never changes typeface midway. Digits and
+    /// punctuation are left to the per-character fallback; with no face covering every letter the
+    /// label's face stays.
+    /// </summary>
+    static Font FaceForLetters(Font primary, int[] cps)
+    {
+        bool Covers(Font f)
+        {
+            foreach (int cp in cps)
+                if (Rune.IsValid(cp) && Rune.IsLetter(new Rune(cp)) && !f.HasGlyph(cp)) return false;
+            return true;
+        }
+        if (Covers(primary)) return primary;
+        foreach (var f in FontFallback.Chain)
+            if (f != primary && Covers(f)) return f;
+        return primary;
     }
 
     internal static bool IsLineBreak(int cp) => cp == '\n' || cp == '\r';

@@ -50,6 +50,14 @@ public class SettingsAndLanguageTests
         Assert.DoesNotContain(popup.languageButtonViews, r => r.selectButton!.IsOn);
         Assert.False(popup.confirmButton!.GameObject.ActiveSelf);
         Assert.False(popup.closeButton!.GameObject.ActiveSelf);
+        // Before a pick the ribbon names the list; every name is as bold as the Latin ones, whatever its script.
+        Assert.Equal(TextLocalisation.Text(TextNames.LanguageText, Language.EN), Shown(popup.title));
+        foreach (var language in new[] { Language.EN, Language.AR, Language.HE, Language.JPH, Language.RU })
+        {
+            var name = Row(popup, language).text!;
+            Assert.NotEmpty(name.Layout.Glyphs);
+            Assert.All(name.Layout.Glyphs, g => Assert.True(g.Face.IsBold || g.Synthetic, $"{language} \"{name.PlainText}\" drawn in the thin {g.Face}"));
+        }
 
         Tap(scene, Row(popup, Language.RU));
         Assert.Equal(Language.RU, popup.currentLanguage);
@@ -318,6 +326,9 @@ public class SettingsAndLanguageTests
         Assert.Contains(language == Language.HE ? new string(word.Reverse().ToArray()) : word, toast.PlainText);
         // Over the popup it was asked from, not hidden under its card.
         Assert.True(Game.Tests.Play.Sight.PixelsOf(scene.Host, toast.GameObject) > 200, "the copy toast is not to be seen");
+        // One typeface for all its letters, not the toast's face for "ID" and a stand-in for the rest.
+        var letters = toast.Layout.Glyphs.Where(g => char.IsLetter((char)toast.PlainText[Math.Min(g.Char, toast.PlainText.Length - 1)])).Select(g => g.Face.Name).Distinct();
+        if (language is not (Language.HE or Language.JPH)) Assert.Single(letters); // the Hebrew and kana faces have no Latin letters
         scene.Keep($"settings-user-id-{language}");
     }
 

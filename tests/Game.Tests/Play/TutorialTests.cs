@@ -45,6 +45,26 @@ public sealed class TutorialTests
         Assert.Null(scene.TopPopup);
     }
 
+    [Theory]
+    [InlineData(Language.AR)]
+    [InlineData(Language.HE)]
+    public void A_right_to_left_got_it_ends_with_its_exclamation_mark_at_the_left(Language language)
+    {
+        using var scene = new Game.Tests.Progression.ProgressionScene(language);
+        scene.StartOnMenu(2);
+        scene.Click(Scene.FindObject("PlayButton")!);
+        Assert.True(scene.Until(() => ShuffleTutorialView2.Instance?.gotItButton is { } b && b.GameObject.ActiveInHierarchy
+            && b.GameObject.GetComponentInChildren<Label>()!.PlainText.Length > 0, 15), "no shuffle tutorial");
+        var label = ShuffleTutorialView2.Instance!.gotItButton!.GameObject.GetComponentInChildren<Label>()!;
+        scene.Keep($"got-it-{language}");
+        int mark = label.PlainText.IndexOf('!');
+        Assert.True(mark >= 0, label.PlainText);
+        float markX = label.GetCharacterRect(mark).X;
+        for (int i = 0; i < label.CharacterCount; i++)
+            if (i != mark && char.IsLetter(label.PlainText[i]))
+                Assert.True(label.GetCharacterRect(i).X > markX, $"\"{label.PlainText}\": the mark is not at the left end");
+    }
+
     [Fact]
     public void The_first_level_tutorial_hides_while_dragging_and_moves_on_after_a_find()
     {

@@ -45,6 +45,15 @@ public sealed class BrillianceTests
         // The caption and the value stand inside the sun, not out over the top of the screen.
         Assert.True(sun.text.PreferredHeight <= sun.Transform.Rect.Height, $"the text is {sun.text.PreferredHeight} tall in a sun of {sun.Transform.Rect.Height}");
         scene.Keep($"brilliance-{language}");
+        // The caption and the value stay on the sun's disc, in every language.
+        var disc = sun.GameObject.GetComponentsInChildren<Circle>().Single(c => c.GameObject.Name == "Disc");
+        float radius = disc.Transform.Rect.Width / 2;
+        for (int line = 0; line < sun.text.LineCount; line++)
+        {
+            var r = sun.text.GetLineRect(line);
+            foreach (var (x, y) in new[] { (r.X, r.Y), (r.XMax, r.Y), (r.X, r.YMax), (r.XMax, r.YMax) })
+                Assert.True(MathF.Sqrt(x * x + y * y) <= radius, $"line {line} of \"{sun.text.PlainText}\" reaches ({x:0}, {y:0}), outside the disc of radius {radius:0}");
+        }
         // Every spark has flown into the sun and gone.
         Assert.True(scene.Until(() => Scene.FindObjectsOfType<TinyBrillianceObj>().Count == 0, 3), "sparks stay");
     }

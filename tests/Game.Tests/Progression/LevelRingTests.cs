@@ -144,6 +144,12 @@ public sealed class LevelRingTests : IDisposable
         Assert.True(Until(() => ring.buttonCanvas!.Alpha > 0.99f, 8));
         Keep($"ring-continue-{language}");
         Assert.True(ring.buttonText!.PlainText.Contains('7') || ring.buttonText.PlainText.Contains('٧'), ring.buttonText.PlainText);
+        // The ring's level numbers are written in the same digits as its button.
+        bool arabicDigits = ring.buttonText.PlainText.Contains('٧');
+        foreach (var icon in ring.levelIcons)
+            if (icon.normalLevelIcon is Label { PlainText.Length: > 0 } number)
+                Assert.True(number.PlainText.All(c => arabicDigits ? c is >= '٠' and <= '٩' : char.IsAsciiDigit(c)),
+                    $"level {icon.levelId} shows \"{number.PlainText}\" beside \"{ring.buttonText.PlainText}\"");
         Assert.DoesNotContain("LEVEL", ring.buttonText.PlainText);
     }
 

@@ -70,6 +70,8 @@ public class LanguagePopupView : GamePopupView<LanguagePopupView>
         name.AutoSize = true;
         name.MinSize = 24;
         name.MaxSize = 36;
+        // Every name in the bold of its own script's face, as the Latin names are.
+        name.Bold = true;
         var toggle = row.AddComponent<Toggle>();
         toggle.Checkmark = marked;
         var view = row.AddComponent<LanguageButtonView>();
@@ -91,6 +93,9 @@ public class LanguagePopupView : GamePopupView<LanguagePopupView>
             confirmButton.OnClick += OnConfirmClick;
         }
         CreateLanguageLayout();
+        // Until a language is picked the ribbon names what the list is for.
+        if (title != null && currentLanguage == null)
+            TextExtensions.SetText(title, TextLocalisation.Text(TextNames.LanguageText, AS.Language), AS.Language);
     }
 
     public override void OnOpenEnd()

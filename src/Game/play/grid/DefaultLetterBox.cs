@@ -20,6 +20,8 @@ public class DefaultLetterBox : TuvoBehaviour, ILetterBoxState
     public bool HasRewardedHook;
 
     public RoundedRect? backgroundImage;
+    RoundedRect? emptyOutline;
+    const float OutlineWidth = 2;
     public RoundedRect? letterContainerImage;
     public RoundedRect? edgeGlow;
     public Canvas? letterCanvas;
@@ -60,6 +62,16 @@ public class DefaultLetterBox : TuvoBehaviour, ILetterBoxState
         box.backgroundImage.RaycastTarget = false;
         box.backgroundImage.BorderWidth = 3;
         box.backgroundImage.BorderColor = new Color(1, 1, 1, 0.55f);
+        // A thin ring in the filled tile's shadow ink just outside the white edge: the pale tile stays apart
+        // from a pale backdrop (a white cloud), and the glassy fill keeps its look over the others.
+        var outline = Stretch(new GameObject("Outline", bg));
+        outline.Transform.OffsetMin = new Vector2(-OutlineWidth);
+        outline.Transform.OffsetMax = new Vector2(OutlineWidth);
+        box.emptyOutline = outline.AddComponent<RoundedRect>();
+        box.emptyOutline.RaycastTarget = false;
+        box.emptyOutline.Color = Color.Clear;
+        box.emptyOutline.BorderWidth = OutlineWidth;
+        box.emptyOutline.BorderColor = new Color(0.17f, 0.14f, 0.31f, 0.35f);
 
         var filled = Stretch(new GameObject("Filled", canvasObject));
         box.filledCanvasGroup = filled.AddComponent<CanvasGroup>();
@@ -95,6 +107,7 @@ public class DefaultLetterBox : TuvoBehaviour, ILetterBoxState
     {
         float radius = size.X * 0.18f;
         backgroundImage!.CornerRadius = radius;
+        emptyOutline!.CornerRadius = radius + OutlineWidth;
         letterContainerImage!.CornerRadius = radius;
         edgeGlow!.CornerRadius = radius;
         letterText!.FontSize = Math.Max(8, size.X * 0.7f);

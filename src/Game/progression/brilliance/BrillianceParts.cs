@@ -7,7 +7,8 @@ namespace TuvoGames;
 /// <summary>Lays out the brilliance layer in code: the sparks' manager and the sun counter at the top of the screen.</summary>
 public static class BrillianceParts
 {
-    const float SunSize = 220;
+    const float SunSize = 220, DiscInset = 24;
+    static readonly float TextBox = (SunSize - 2 * DiscInset) * 0.7f;
 
     public static void Build(GameObject root)
     {
@@ -50,8 +51,8 @@ public static class BrillianceParts
         burst.SetActive(false);
         sun.anim1 = burst;
         var disc = ViewParts.Stretch("Disc", go);
-        disc.Transform.OffsetMin = new Vector2(24);
-        disc.Transform.OffsetMax = new Vector2(-24);
+        disc.Transform.OffsetMin = new Vector2(DiscInset);
+        disc.Transform.OffsetMax = new Vector2(-DiscInset);
         var face = disc.AddComponent<Circle>();
         face.Color = Color.FromHex("#ffab08");
         face.GradientBottom = Color.FromHex("#ff7a00");
@@ -67,10 +68,12 @@ public static class BrillianceParts
         ring.RaycastTarget = false;
         ring.Transform.Pivot = new Vector2(0.5f);
         sun.progress = ring;
-        var text = ViewParts.Text("Text", go, new Vector2(0.5f), new Vector2(236, 190), "", 40, Color.White, ViewParts.TitleFont);
+        // The caption and the value stay inside the disc: the box is the square the disc's circle holds.
+        var text = ViewParts.Text("Text", go, new Vector2(0.5f), new Vector2(TextBox), "", 40, Color.White, ViewParts.TitleFont);
         text.Transform.AnchoredPosition = Vector2.Zero;
         text.AutoSize = true;
-        text.MinSize = 28;
+        text.MinSize = 12;
+        text.WordWrap = false;
         text.MaxSize = 40;
         text.Outline = new TextOutline(3, Color.FromHex("#c25e00"));
         sun.text = text;

@@ -16,7 +16,7 @@ public class Sun : TuvoBehaviour
     public GameObject? anim1;
     public int brilliance;
 
-    const float ArabicLineSpacing = -180;
+    const float ArabicLineSpacing = -60;
 
     public void SetBrilliance(int value)
     {
@@ -30,7 +30,7 @@ public class Sun : TuvoBehaviour
         // Right-to-left captions go through the language's display order and shaping (Arabic with its own digits).
         if (language is Language.HE or Language.AR)
         {
-            TextExtensions.SetText(text, caption + "\n<size=84>" + number + "</size>", language, comfortaaOn: false);
+            TextExtensions.SetText(text, caption + "\n<size=210%>" + number + "</size>", language, comfortaaOn: false);
             // After the setter, which gives Arabic its own spacing: the Arabic face's tall line boxes
             // (room for marks) would push the caption out over the top of the sun.
             text.LineSpacing = language == Language.HE ? -30 : ArabicLineSpacing;
@@ -38,7 +38,7 @@ public class Sun : TuvoBehaviour
         else
         {
             text.LineSpacing = -10;
-            text.Text = string.Format(CultureInfo.InvariantCulture, "{0}\n<size=84>{1}</size>", caption, number);
+            text.Text = string.Format(CultureInfo.InvariantCulture, "{0}\n<size=210%>{1}</size>", caption, number);
         }
         Transform.LocalScale = Vector3.One;
     }

@@ -36,7 +36,9 @@ public class LevelIcon : Behaviour
         progressItemType = type;
         levelId = level;
         targetIcon = iconMap.GetValueOrDefault(type);
-        if (normalLevelIcon is Label number) number.Text = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // The number in the language's own digits, as the ring's button writes it.
+        if (normalLevelIcon is Label number)
+            TextExtensions.SetText(number, level.ToString(System.Globalization.CultureInfo.InvariantCulture), AS.Language, comfortaaOn: false);
         if (emptyBackground != null) emptyBackground.Transform.LocalRotation = emptyImageAngle;
         hardIndicator?.SetActive(InGameProgressService.IsHardLevel(level));
     }
