@@ -228,12 +228,39 @@ public sealed class GameWindowBench : IBenchCase
                 }
                 WaitFor(() => Q(() => AS.Level != level), 30, "the level's end");
                 played++;
+                Console.WriteLine($"  after level {played}: RSS {Status("VmRSS")}, peak {Status("VmHWM")}, managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1e6:F1} MB, committed {GC.GetGCMemoryInfo().TotalCommittedBytes / 1e6:F1} MB");
             }
             var status = File.ReadAllLines("/proc/self/status");
             string Field(string name) => status.First(l => l.StartsWith(name)).Split(':')[1].Trim();
             Console.WriteLine($"memory {size}: after {played} levels  peak RSS {Field("VmHWM")}   RSS now {Field("VmRSS")}");
+            MemoryBreakdown();
         }
         return 0;
+    }
+
+    static string Status(string name) => File.ReadAllLines("/proc/self/status").First(l => l.StartsWith(name)).Split(':')[1].Trim();
+
+    // Where the resident memory lies: the managed heap, Skia's caches, and the mappings that hold the most.
+    static void MemoryBreakdown()
+    {
+        var gc = GC.GetGCMemoryInfo();
+        Console.WriteLine($"  managed heap {gc.HeapSizeBytes / 1e6:F1} MB, committed {gc.TotalCommittedBytes / 1e6:F1} MB, fragmented {gc.FragmentedBytes / 1e6:F1} MB, "
+            + $"server GC {System.Runtime.GCSettings.IsServerGC}, concurrent {gc.Concurrent}");
+        Console.WriteLine("  generations after the last collection: " + string.Join(", ", Enumerable.Range(0, gc.GenerationInfo.Length)
+            .Select(g => $"{(g == 3 ? "large" : g == 4 ? "pinned" : "gen" + g)} {gc.GenerationInfo[g].SizeAfterBytes / 1e6:F1} MB")));
+        Console.WriteLine($"  Skia resource cache {SkiaSharp.SKGraphics.GetResourceCacheTotalBytesUsed() / 1e6:F1} MB, font cache {SkiaSharp.SKGraphics.GetFontCacheUsed() / 1e6:F1} MB");
+        var byName = new Dictionary<string, long>();
+        string name = "";
+        foreach (var line in File.ReadLines("/proc/self/smaps"))
+        {
+            var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length >= 5 && parts[0].Contains('-') && !parts[0].EndsWith(':'))
+                name = parts.Length >= 6 ? Path.GetFileName(string.Join(' ', parts[5..])) : "[anon]";
+            else if (parts.Length >= 2 && parts[0] == "Rss:")
+                byName[name] = byName.GetValueOrDefault(name) + long.Parse(parts[1]);
+        }
+        foreach (var (n, kb) in byName.OrderByDescending(p => p.Value).Take(14))
+            Console.WriteLine($"  {kb / 1024.0,7:F1} MB  {n}");
     }
 
     // The window at that size, photographed from the virtual screen into the shots folder.

@@ -324,9 +324,41 @@ public sealed class LocalRealtimeDatabase : IRealtimeDatabase
             w.WriteNumber("format", FormatVersion);
             if (_seedHash != null) w.WriteString("seed", _seedHash);
             w.WritePropertyName("root");
-            _root.WriteTo(w);
+            WriteFlushing(w, _root);
             w.WriteEndObject();
         });
+    }
+
+    // The writer holds everything written until it is flushed: the tree (the seed alone is over a megabyte)
+    // goes to the file in small pieces, rather than through a doubling buffer on every save.
+    const int FlushBytes = 16 * 1024;
+
+    static void WriteFlushing(Utf8JsonWriter w, JsonNode? node)
+    {
+        switch (node)
+        {
+            case JsonObject obj:
+                w.WriteStartObject();
+                foreach (var (key, child) in obj)
+                {
+                    w.WritePropertyName(key);
+                    WriteFlushing(w, child);
+                }
+                w.WriteEndObject();
+                break;
+            case JsonArray list:
+                w.WriteStartArray();
+                foreach (var child in list) WriteFlushing(w, child);
+                w.WriteEndArray();
+                break;
+            case null:
+                w.WriteNullValue();
+                break;
+            default:
+                node.WriteTo(w);
+                break;
+        }
+        if (w.BytesPending > FlushBytes) w.Flush();
     }
 
     void NotifyListeners()

@@ -158,6 +158,35 @@ public class LocalRealtimeDatabaseTests : IDisposable
     }
 
     [Fact]
+    public async Task A_tree_far_larger_than_one_write_survives_a_restart_unchanged()
+    {
+        // Nested levels, long texts, numbers, flags and characters that need escaping, in all some hundreds of KB.
+        var tree = new JsonObject();
+        for (int i = 0; i < 40; i++)
+        {
+            var level = new JsonObject();
+            for (int j = 0; j < 30; j++)
+                level["w" + j] = new JsonObject
+                {
+                    ["text"] = string.Concat(Enumerable.Repeat($"\"Ünïcødé\" {i}/{j} الكلمة שלום ことば\t", 8)),
+                    ["score"] = i * 1000 + j,
+                    ["ratio"] = j / 7.0,
+                    ["done"] = j % 2 == 0,
+                };
+            tree["l" + i] = level;
+        }
+        string json = tree.ToJsonString();
+        Assert.True(json.Length > 200_000);
+        using (var db = Open()) await db.SetRawJsonAsync("big", json);
+
+        var file = _tmp.File(LocalRealtimeDatabase.FileName);
+        Assert.IsType<JsonObject>(JsonNode.Parse(File.ReadAllText(file)));
+        using var again = Open();
+        var stored = JsonNode.Parse((await again.GetAsync("big")).GetRawJsonValue()!);
+        Assert.True(JsonNode.DeepEquals(tree, stored), "the tree read back differs from the one stored");
+    }
+
+    [Fact]
     public async Task An_unreadable_file_is_kept_aside_and_the_database_starts_empty()
     {
         File.WriteAllText(_tmp.File(LocalRealtimeDatabase.FileName), "{\"root\":{\"a\":");
