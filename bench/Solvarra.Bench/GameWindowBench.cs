@@ -349,7 +349,10 @@ public sealed class GameWindowBench : IBenchCase
             // Something on this screen moves: what its frames cost.
             var draw = parts.Select(p => p.Draw).Order().ToList();
             var share = changed.Order().ToList();
-            Console.WriteLine($"    moving: drawing median {draw[draw.Count / 2]:F2} ms, {share[share.Count / 2]:F0} % of the window drawn again");
+            var present = parts.Select(p => p.Present).Order().ToList();
+            var tick = parts.Select(p => p.Tick).Order().ToList();
+            Console.WriteLine($"    moving: drawing median {draw[draw.Count / 2]:F2} ms (p95 {draw[draw.Count * 95 / 100]:F2}), {share[share.Count / 2]:F0} % of the window drawn again (p95 {share[share.Count * 95 / 100]:F0} %)");
+            Console.WriteLine($"    presenting median {present[present.Count / 2]:F2} ms (p95 {present[present.Count * 95 / 100]:F2}), events + tick median {tick[tick.Count / 2]:F2} ms");
         }
     }
 

@@ -38,6 +38,33 @@ public static class TweenManager
         }
     }
 
+    /// <summary>
+    /// When the shown tweens changed nothing on screen (whatever they move is covered), how long they can go
+    /// unticked: until the first of them ends its delay or a loop, where a callback may start something that
+    /// shows. Zero while one is new (it moves on the next frame), is a sequence or calls back at every step.
+    /// </summary>
+    internal static double SecondsUnseen
+    {
+        get
+        {
+            double rest = double.PositiveInfinity;
+            for (int i = 0; i < s_count; i++)
+            {
+                var t = s_tweens[i];
+                if (t._killed || t._paused || t._parent != null) continue;
+                var owner = t._linkObject ?? t._linkComponent?.GameObject;
+                if (owner != null && !owner.ActiveInHierarchy) continue;
+                if (t is Sequence || t._onUpdate != null || t._position <= 0 || t._duration <= 0) return 0;
+                double local = t._position - t._delay;
+                double left = local < 0 ? -local : t._duration - local % t._duration;
+                float scale = t._unscaled ? 1 : Time.TimeScale;
+                if (scale <= 0) continue; // scaled time stands still
+                rest = Math.Min(rest, left / scale);
+            }
+            return rest;
+        }
+    }
+
     /// <summary>Tweens that are playing or waiting to (those inside sequences are not counted).</summary>
     public static int ActiveCount
     {

@@ -80,4 +80,42 @@ public class FramePacingTests
         onHidden.Kill();
         Assert.False(TweenManager.AnyShown);
     }
+
+    public static TheoryData<string, double> Unseen() => new()
+    {
+        { "new", 0 },
+        { "playing", 0.5 },
+        { "playing at half speed", 0.5 },
+        { "in its delay", 0.25 },
+        { "in a later loop", 0.1 },
+        { "with an update callback", 0 },
+        { "in a sequence", 0 },
+        { "on a hidden object", double.PositiveInfinity },
+    };
+
+    // Tweens whose changes lie hidden may go unticked until one of them could start something that shows.
+    [Theory]
+    [MemberData(nameof(Unseen))]
+    public void Hidden_tween_changes_can_wait_until_a_delay_or_loop_ends(string tween, double seconds)
+    {
+        using var host = new HeadlessHost();
+        var hidden = new GameObject("hidden");
+        hidden.SetActive(false);
+        float v = 0;
+        bool wait = tween != "new";
+        switch (tween)
+        {
+            case "new": Tween.To(() => v, x => v = x, 1, 1); break;
+            case "playing": Tween.To(() => v, x => v = x, 1, 1).SetEase(Ease.Linear); break;
+            case "playing at half speed": Time.TimeScale = 0.5f; Tween.To(() => v, x => v = x, 1, 0.5f).SetEase(Ease.Linear); break;
+            case "in its delay": Tween.To(() => v, x => v = x, 1, 1).SetDelay(0.75f); break;
+            case "in a later loop": Tween.To(() => v, x => v = x, 1, 0.3f).SetLoops(-1); break;
+            case "with an update callback": Tween.To(() => v, x => v = x, 1, 1).OnUpdate(() => { }); break;
+            case "in a sequence": Tween.Sequence().Append(Tween.To(() => v, x => v = x, 1, 1)); break;
+            case "on a hidden object": Tween.To(() => v, x => v = x, 1, 1).SetLink(hidden); break;
+        }
+        if (wait) host.StepSeconds(0.5f);
+        Assert.Equal(seconds, TweenManager.SecondsUnseen, 1);
+        Time.TimeScale = 1;
+    }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using SkiaSharp;
 
 namespace Solvarra.Engine;
@@ -27,7 +28,33 @@ public sealed class FrameComposer : SceneRenderer.IVisitor, IDisposable
         // The picture rasterised once, when replaying it costs more than copying its pixels.
         public SKImage? Raster;
         public int Replays;
+        // A raster layer's pixels (owned by its layer) and their move from where they were captured.
+        public LayerRaster? Layer;
+        public SKMatrix Move;
     }
+
+    // What a raster layer held last frame and at its capture: per graphic and clip, its draw state and its
+    // placement relative to the layer's, so a layer that only turned is known from one whose content changed.
+    sealed class LayerState
+    {
+        public List<(int Key, SKMatrix Relative)> Last = new(), Captured = new();
+        public LayerRaster? Raster;
+        public int Seen;
+        // The placement's size and shear, which a copy cannot follow: a layer being scaled is drawn afresh.
+        public (float, float, float) Shape;
+        public SKMatrix Placement;
+
+        public void Drop()
+        {
+            Raster?.Dispose();
+            Raster = null;
+            Captured.Clear();
+        }
+    }
+
+    enum VisitKind { Graphic, BeginClip, EndClip }
+
+    readonly record struct Visit(VisitKind Kind, Graphic? Graphic, SKMatrix M, SKRect Rect, float Alpha, SKSize Radii);
 
     // A rectangle to draw again for a graphic that was at PreviousOrder last frame and/or is at Order now (-1: absent).
     readonly record struct Mark(SKRectI Rect, int PreviousOrder, int Order);
@@ -36,7 +63,14 @@ public sealed class FrameComposer : SceneRenderer.IVisitor, IDisposable
 
     const int MaxRects = 8;
 
-    readonly Dictionary<Graphic, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<object, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<RasterLayer, LayerState> layers = new(ReferenceEqualityComparer.Instance);
+    // The layer whose graphics are being gathered (the outermost one), its placement and its graphics.
+    RasterLayer? layer;
+    int layerDepth;
+    SKMatrix layerPlacement, layerInverse;
+    readonly List<Visit> visits = new();
+    List<(int Key, SKMatrix Relative)> layerKeys = new();
     List<Entry> drawn = new(), previous = new();
     readonly List<ClipStep> clips = new();
     readonly List<int> clipKeys = new();
@@ -47,7 +81,7 @@ public sealed class FrameComposer : SceneRenderer.IVisitor, IDisposable
     readonly SKPictureRecorder recorder = new();
     readonly RenderContext ctx = new();
     int frame, lastOldOrder;
-    bool orderChanged, all = true;
+    bool orderChanged, all = true, copyable;
     SKRectI area;
 
     /// <summary>The rectangles (target pixels) the last <see cref="Compose"/> drew; empty when nothing changed.</summary>
@@ -72,6 +106,7 @@ public sealed class FrameComposer : SceneRenderer.IVisitor, IDisposable
         int width = pixmap.Width, height = pixmap.Height;
         gameArea = SKRectI.Intersect(gameArea, new SKRectI(0, 0, width, height));
         if (gameArea != area) { area = gameArea; all = true; }
+        copyable = pixmap.ColorType == FrameSurface.ColorType && pixmap.AlphaType == SKAlphaType.Premul;
         frame++;
         dirty.Clear();
         marks.Clear();
@@ -90,6 +125,7 @@ public sealed class FrameComposer : SceneRenderer.IVisitor, IDisposable
             Release(e);
         }
         if (entries.Count > drawn.Count) DropUnseen();
+        if (layers.Count > 0) DropUnseenLayers();
         (previous, drawn) = (drawn, previous);
         bool surround = all;
         if (all || orderChanged)
@@ -125,8 +161,14 @@ public sealed class FrameComposer : SceneRenderer.IVisitor, IDisposable
             for (int i = first; i < previous.Count; i++)
             {
                 var e = previous[i];
-                if (e.Picture == null || !e.Bounds.IntersectsWith(inside)) continue;
-                if (e.Raster != null) canvas.DrawImage(e.Raster, e.Bounds.Left, e.Bounds.Top, PixelCopy);
+                if (!e.Bounds.IntersectsWith(inside)) continue;
+                if (e.Layer != null)
+                {
+                    canvas.Flush();
+                    e.Layer.Draw(pixmap, inside, e.Move);
+                }
+                else if (e.Picture == null) continue;
+                else if (e.Raster != null) canvas.DrawImage(e.Raster, e.Bounds.Left, e.Bounds.Top, PixelCopy);
                 else Replay(canvas, e, inside);
             }
             canvas.Restore();
@@ -202,7 +244,7 @@ public sealed class FrameComposer : SceneRenderer.IVisitor, IDisposable
 
     void DropUnseen()
     {
-        List<Graphic>? gone = null;
+        List<object>? gone = null;
         foreach (var (g, e) in entries)
             if (e.Seen != frame) (gone ??= new()).Add(g);
         if (gone != null) foreach (var g in gone) entries.Remove(g);
@@ -210,21 +252,26 @@ public sealed class FrameComposer : SceneRenderer.IVisitor, IDisposable
 
     void SceneRenderer.IVisitor.Graphic(Graphic graphic, in SKMatrix m, SKRect rect, float alpha)
     {
+        if (layer != null)
+        {
+            visits.Add(new Visit(VisitKind.Graphic, graphic, m, rect, alpha, default));
+            int state;
+            try
+            {
+                var h = new HashCode();
+                h.Add(rect);
+                h.Add(alpha);
+                graphic.AddDrawState(ref h);
+                state = h.ToHashCode();
+            }
+            catch (Exception ex) { Log.Exception(ex, $"draw state of {graphic}"); state = (int)Environment.TickCount64; }
+            layerKeys.Add((state, SKMatrix.Concat(layerInverse, m)));
+            return;
+        }
         int clipKey = clipKeys.Count > 0 ? clipKeys[^1] : 0;
         int key = KeyOf(graphic, m, rect, alpha, clipKey);
-        if (!entries.TryGetValue(graphic, out var e))
-        {
-            e = new Entry();
-            entries[graphic] = e;
-        }
-        bool wasDrawn = e.Seen == frame - 1 && e.Picture != null;
-        e.PreviousOrder = wasDrawn ? e.Order : -1;
-        if (wasDrawn)
-        {
-            // Graphics that stay must keep their order among themselves; new ones may come in between.
-            if (e.Order <= lastOldOrder) orderChanged = true;
-            lastOldOrder = e.Order;
-        }
+        var e = EntryOf(graphic);
+        bool wasDrawn = WasDrawn(e);
         if (!wasDrawn || e.Key != key)
         {
             if (wasDrawn) AddMark(e.Bounds, e.Order, -1);
@@ -244,10 +291,178 @@ public sealed class FrameComposer : SceneRenderer.IVisitor, IDisposable
             AddMark(e.Bounds, -1, drawn.Count);
             Recorded++;
         }
+        Place(e);
+        if (!(e.Opaque.IsEmpty && e.OpaqueTall.IsEmpty) && e.RecordedIn != frame) covers.Add(e);
+    }
+
+    Entry EntryOf(object owner)
+    {
+        if (!entries.TryGetValue(owner, out var e))
+        {
+            e = new Entry();
+            entries[owner] = e;
+        }
+        return e;
+    }
+
+    // Whether the entry was drawn last frame; graphics that stay must keep their order among themselves (new ones may come in between).
+    bool WasDrawn(Entry e)
+    {
+        bool wasDrawn = e.Seen == frame - 1 && (e.Picture != null || e.Layer != null);
+        e.PreviousOrder = wasDrawn ? e.Order : -1;
+        if (wasDrawn)
+        {
+            if (e.Order <= lastOldOrder) orderChanged = true;
+            lastOldOrder = e.Order;
+        }
+        return wasDrawn;
+    }
+
+    void Place(Entry e)
+    {
         e.Seen = frame;
         e.Order = drawn.Count;
         drawn.Add(e);
-        if (!(e.Opaque.IsEmpty && e.OpaqueTall.IsEmpty) && e.RecordedIn != frame) covers.Add(e);
+    }
+
+    void SceneRenderer.IVisitor.BeginLayer(RasterLayer raster, in SKMatrix m)
+    {
+        if (layerDepth++ > 0) return; // a layer inside a layer is part of it
+        // Only a layer that no mask clips, drawn on a target of the frame's own pixel format, can be copied.
+        if (clips.Count > 0 || !copyable || !m.TryInvert(out layerInverse)) return;
+        layer = raster;
+        layerPlacement = m;
+        visits.Clear();
+        layerKeys.Clear();
+    }
+
+    void SceneRenderer.IVisitor.EndLayer()
+    {
+        if (--layerDepth > 0 || layer == null) return;
+        var owner = layer;
+        layer = null;
+        if (!layers.TryGetValue(owner, out var st)) layers[owner] = st = new LayerState();
+        // Still: the same graphics in the same places relative to the layer as last frame.
+        var m = layerPlacement;
+        var shape = (m.ScaleX * m.ScaleX + m.SkewY * m.SkewY, m.SkewX * m.SkewX + m.ScaleY * m.ScaleY, m.ScaleX * m.SkewX + m.SkewY * m.ScaleY);
+        bool still = st.Seen == frame - 1 && Same(st.Last, layerKeys) && Close(st.Shape, shape);
+        // A still layer is copied from the frame it first moves: until then its graphics' pictures stand as they are.
+        bool moved = st.Seen == frame - 1 && !st.Placement.Equals(m);
+        st.Seen = frame;
+        st.Shape = shape;
+        st.Placement = m;
+        (st.Last, layerKeys) = (layerKeys, st.Last);
+        SKMatrix move = default;
+        if (st.Raster != null && !(still && Same(st.Captured, st.Last) && st.Raster.Fits(layerPlacement, out move))) st.Drop();
+        if (still && moved && st.Raster == null)
+        {
+            using var picture = RecordVisits();
+            st.Raster = LayerRaster.Capture(picture, layerPlacement);
+            if (st.Raster != null)
+            {
+                st.Captured.Clear();
+                st.Captured.AddRange(st.Last);
+                st.Raster.Fits(layerPlacement, out move);
+            }
+        }
+        if (st.Raster == null)
+        {
+            // Changing (or nothing to copy): its graphics are drawn as any others.
+            foreach (var v in visits)
+            {
+                var visitor = (SceneRenderer.IVisitor)this;
+                switch (v.Kind)
+                {
+                    case VisitKind.Graphic: visitor.Graphic(v.Graphic!, v.M, v.Rect, v.Alpha); break;
+                    case VisitKind.BeginClip: visitor.BeginClip(v.M, v.Rect, v.Radii); break;
+                    default: visitor.EndClip(); break;
+                }
+            }
+            visits.Clear();
+            return;
+        }
+        visits.Clear();
+        var e = EntryOf(owner);
+        bool wasDrawn = WasDrawn(e);
+        int key = HashCode.Combine(RuntimeHelpers.GetHashCode(st.Raster), move.ScaleX, move.SkewX, move.TransX, move.SkewY, move.ScaleY, move.TransY);
+        if (!wasDrawn || e.Key != key || e.Layer != st.Raster)
+        {
+            if (wasDrawn) AddMark(e.Bounds, e.Order, -1);
+            Release(e);
+            e.Layer = st.Raster;
+            e.Move = move;
+            e.Key = key;
+            e.RecordedIn = frame;
+            var b = st.Raster.BoundsAfter(move);
+            e.Bounds = b.IsEmpty ? SKRectI.Empty : SKRectI.Intersect(new SKRectI((int)MathF.Floor(b.Left) - 1, (int)MathF.Floor(b.Top) - 1,
+                (int)MathF.Ceiling(b.Right) + 1, (int)MathF.Ceiling(b.Bottom) + 1), area);
+            e.Opaque = e.OpaqueTall = SKRectI.Empty;
+            AddMark(e.Bounds, -1, drawn.Count);
+            Recorded++;
+        }
+        Place(e);
+    }
+
+    static bool Close((float, float, float) a, (float, float, float) b) =>
+        MathF.Abs(a.Item1 - b.Item1) <= 1e-4f * a.Item1 && MathF.Abs(a.Item2 - b.Item2) <= 1e-4f * a.Item2 && MathF.Abs(a.Item3 - b.Item3) <= 1e-4f * (a.Item1 + a.Item2);
+
+    // Relative placements match within a thousandth of a pixel: the same layout turned computes them a little differently.
+    static bool Same(List<(int Key, SKMatrix Relative)> a, List<(int Key, SKMatrix Relative)> b)
+    {
+        if (a.Count != b.Count) return false;
+        const float e = 1e-3f;
+        for (int i = 0; i < a.Count; i++)
+        {
+            if (a[i].Key != b[i].Key) return false;
+            SKMatrix p = a[i].Relative, q = b[i].Relative;
+            if (MathF.Abs(p.ScaleX - q.ScaleX) > e || MathF.Abs(p.SkewX - q.SkewX) > e || MathF.Abs(p.TransX - q.TransX) > e
+                || MathF.Abs(p.SkewY - q.SkewY) > e || MathF.Abs(p.ScaleY - q.ScaleY) > e || MathF.Abs(p.TransY - q.TransY) > e
+                || p.Persp0 != q.Persp0 || p.Persp1 != q.Persp1 || p.Persp2 != q.Persp2) return false;
+        }
+        return true;
+    }
+
+    // The layer's graphics in device pixels, with the clips they set among themselves.
+    SKPicture RecordVisits()
+    {
+        var canvas = recorder.BeginRecording(SKRect.Create(area.Left, area.Top, area.Width, area.Height), true);
+        int depth = 0;
+        foreach (var v in visits)
+        {
+            switch (v.Kind)
+            {
+                case VisitKind.Graphic:
+                    canvas.SetMatrix(v.M);
+                    ctx.Canvas = canvas;
+                    ctx.Alpha = v.Alpha;
+                    SceneRenderer.DrawGuarded(v.Graphic!, ctx, v.Rect);
+                    ctx.Canvas = null!;
+                    break;
+                case VisitKind.BeginClip:
+                    canvas.Save();
+                    depth++;
+                    canvas.SetMatrix(v.M);
+                    SceneRenderer.Clip(canvas, v.Rect, v.Radii);
+                    break;
+                default:
+                    if (depth > 0) { canvas.Restore(); depth--; }
+                    break;
+            }
+        }
+        return recorder.EndRecording();
+    }
+
+    void DropUnseenLayers()
+    {
+        List<RasterLayer>? gone = null;
+        foreach (var (l, st) in layers)
+            if (st.Seen != frame) (gone ??= new()).Add(l);
+        if (gone == null) return;
+        foreach (var l in gone)
+        {
+            layers[l].Drop();
+            layers.Remove(l);
+        }
     }
 
     // The graphic's opaque areas in whole target pixels, when its placement keeps rectangles upright.
@@ -355,6 +570,7 @@ public sealed class FrameComposer : SceneRenderer.IVisitor, IDisposable
             e.Raster = null;
         }
         e.Replays = 0;
+        e.Layer = null;
     }
 
     SKPicture Record(Graphic graphic, in SKMatrix m, SKRect rect, float alpha)
@@ -388,12 +604,24 @@ public sealed class FrameComposer : SceneRenderer.IVisitor, IDisposable
 
     void SceneRenderer.IVisitor.BeginClip(in SKMatrix m, SKRect rect, SKSize radii)
     {
+        if (layer != null)
+        {
+            visits.Add(new Visit(VisitKind.BeginClip, null, m, rect, 1, radii));
+            layerKeys.Add((HashCode.Combine(rect, radii), SKMatrix.Concat(layerInverse, m)));
+            return;
+        }
         clips.Add(new ClipStep(m, rect, radii));
         clipKeys.Add(HashCode.Combine(clipKeys.Count > 0 ? clipKeys[^1] : 0, m.ScaleX, m.SkewX, m.TransX, m.SkewY, m.ScaleY, m.TransY, HashCode.Combine(rect, radii)));
     }
 
     void SceneRenderer.IVisitor.EndClip()
     {
+        if (layer != null)
+        {
+            visits.Add(new Visit(VisitKind.EndClip, null, default, default, 1, default));
+            layerKeys.Add((-1, default));
+            return;
+        }
         clips.RemoveAt(clips.Count - 1);
         clipKeys.RemoveAt(clipKeys.Count - 1);
     }
@@ -448,6 +676,8 @@ public sealed class FrameComposer : SceneRenderer.IVisitor, IDisposable
     {
         foreach (var e in entries.Values) Release(e);
         entries.Clear();
+        foreach (var st in layers.Values) st.Drop();
+        layers.Clear();
         previous.Clear();
         drawn.Clear();
         recorder.Dispose();

@@ -45,6 +45,9 @@ public static class SceneRenderer
         /// <summary>The children up to the matching <see cref="EndClip"/> are clipped to a mask's shape.</summary>
         void BeginClip(in SKMatrix m, SKRect rect, SKSize radii);
         void EndClip();
+        /// <summary>The graphics up to the matching <see cref="EndLayer"/> belong to <paramref name="layer"/>, placed by <paramref name="m"/>.</summary>
+        void BeginLayer(RasterLayer layer, in SKMatrix m) { }
+        void EndLayer() { }
     }
 
     /// <summary>
@@ -127,12 +130,25 @@ public static class SceneRenderer
         if (!isBatchRoot && go.GetComponent<Canvas>() is { Enabled: true, OverrideSorting: true }) return; // its own batch
         alpha *= GroupAlpha(go);
         if (alpha <= 0.001f) return;
-        var t = go.Transform;
         var graphic = go.GetComponent<Graphic>();
         var mask = go.GetComponent<Mask>();
         bool masking = mask is { Enabled: true };
+        var layer = go.GetComponent<RasterLayer>();
+        bool layered = layer is { Enabled: true };
         SKMatrix m = default;
-        if (graphic is { Enabled: true } || masking) m = DeviceMatrix(view, t);
+        if (graphic is { Enabled: true } || masking || layered) m = DeviceMatrix(view, go.Transform);
+        if (layered)
+        {
+            visitor.BeginLayer(layer!, m);
+            WalkContent(go, graphic, mask, masking, m, view, alpha, visitor);
+            visitor.EndLayer();
+        }
+        else WalkContent(go, graphic, mask, masking, m, view, alpha, visitor);
+    }
+
+    static void WalkContent(GameObject go, Graphic? graphic, Mask? mask, bool masking, in SKMatrix m, SKMatrix view, float alpha, IVisitor visitor)
+    {
+        var t = go.Transform;
         if (graphic is { Enabled: true } && (!masking || mask!.ShowMaskGraphic))
             visitor.Graphic(graphic, m, DrawRect(t.Rect), alpha);
         var children = go.Children;

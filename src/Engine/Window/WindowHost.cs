@@ -17,6 +17,11 @@ public sealed class WindowHost : IWindowEvents, IDisposable
     /// <summary>Longest rest between two frames of a still game: a routine's wait on a condition is seen this late at most.</summary>
     public const double IdleSeconds = 0.2;
 
+    /// <summary>Longest rest while tweens play under something opaque: one that comes out from under it shows this late at most.</summary>
+    public const double CoveredSeconds = 0.1;
+
+    static double FrameSeconds => Application.TargetFrameRate > 0 ? 1.0 / Application.TargetFrameRate : double.PositiveInfinity;
+
     readonly SdlWindow window;
     FrameSurface? snapshot;
     readonly FrameComposer composer = new();
@@ -72,7 +77,9 @@ public sealed class WindowHost : IWindowEvents, IDisposable
             bool presented = RunFrame(rested);
             rested = 0;
             double now = watch.Elapsed.TotalSeconds;
-            if (presented || TweenManager.AnyShown || Input.MouseHeld || FrameLoop.Context.HasPending)
+            // Tweens keep the frames coming, unless all they changed lies hidden: then they may wait a little.
+            double unseen = presented || !TweenManager.AnyShown ? double.PositiveInfinity : Math.Min(CoveredSeconds, TweenManager.SecondsUnseen);
+            if (presented || unseen < FrameSeconds || Input.MouseHeld || FrameLoop.Context.HasPending)
             {
                 // Something moves: the next frame at the frame rate (vsync, where there is one, paces presenting too).
                 int fps = Application.TargetFrameRate;
@@ -83,7 +90,7 @@ public sealed class WindowHost : IWindowEvents, IDisposable
                 else if (wait < -0.25) next = now; // far behind: do not try to catch up
                 continue;
             }
-            double idle = Math.Min(IdleSeconds, RoutineRunner.SecondsToNextDue());
+            double idle = Math.Min(Math.Min(IdleSeconds, unseen), RoutineRunner.SecondsToNextDue());
             if (idle > 0.001)
             {
                 window.WaitForEvent((int)Math.Ceiling(idle * 1000));

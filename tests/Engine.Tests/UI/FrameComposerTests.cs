@@ -87,15 +87,15 @@ public sealed class FrameComposerTests : IDisposable
         using var mine = target.PeekPixels();
         var a = full.GetPixelSpan<uint>();
         var b = mine.GetPixelSpan<uint>();
-        int differ = 0;
+        int differ = 0, first = -1;
         for (int i = 0; i < a.Length; i++)
         {
             if (a[i] == b[i]) continue;
             uint x = a[i], y = b[i];
             for (int s = 0; s < 32; s += 8)
-                if (Math.Abs((int)((x >> s) & 255) - (int)((y >> s) & 255)) > 2) { differ++; break; }
+                if (Math.Abs((int)((x >> s) & 255) - (int)((y >> s) & 255)) > 2) { differ++; if (first < 0) first = i; break; }
         }
-        Assert.True(differ == 0, $"{differ} pixels differ from a full frame");
+        Assert.True(differ == 0, $"{differ} pixels differ from a full frame, the first at ({first % 540}, {first / 540}): {(first < 0 ? 0 : a[first]):x8} for {(first < 0 ? 0 : b[first]):x8}");
     }
 
     [Fact]
@@ -266,6 +266,101 @@ public sealed class FrameComposerTests : IDisposable
         composer.Invalidate();
         Compose();
         AssertSameAsFullFrame();
+    }
+
+    // A wheel over the backdrop: a gradient face, an outlined label and a dot that turn together, under a hub that does not.
+    static (RectTransform Wheel, Circle Face, Label Amount, RoundedRect Dot) Wheel(Scene s)
+    {
+        // Clear of the card: a redrawn rectangle that cuts its antialiased corner shades it a little differently.
+        var wheel = Empty(s.Canvas, "Wheel", new(760, 1000), new(400, 400));
+        wheel.AddComponent<RasterLayer>();
+        var face = Add<Circle>(wheel, "Face", new(200, 200), new(400, 400), Color.FromHex("#ffab08"));
+        face.GradientBottom = Color.FromHex("#e0524d");
+        face.BorderWidth = 6;
+        face.BorderColor = Color.White;
+        var amount = Add<Label>(wheel, "Amount", new(200, 320), new(240, 90), Color.White);
+        amount.Text = "100";
+        amount.FontSize = 60;
+        amount.Alignment = TextAlignment.Center;
+        amount.Outline = new TextOutline(4, new Color(0, 0, 0, 0.4f));
+        var dot = Add<RoundedRect>(wheel, "Dot", new(90, 200), new(70, 70), Color.FromHex("#12ACFA"));
+        Add<Circle>(s.Canvas, "Hub", new(760, 1000), new(90, 90), Color.White);
+        return (wheel.Transform, face, amount, dot);
+    }
+
+    // Pixels of the composed frame against a full render: how many differ by more than a shade, and by how much at most.
+    (int Differ, int Worst, double Mean) FromFullFrame(SKRectI where)
+    {
+        host.Render();
+        using var full = host.Frame.PeekPixels();
+        using var mine = target.PeekPixels();
+        int differ = 0, worst = 0;
+        long sum = 0;
+        for (int y = where.Top; y < where.Bottom; y++)
+            for (int x = where.Left; x < where.Right; x++)
+            {
+                uint p = full.GetPixelSpan<uint>()[y * 540 + x], q = mine.GetPixelSpan<uint>()[y * 540 + x];
+                int most = 0;
+                for (int c = 0; c < 32; c += 8) most = Math.Max(most, Math.Abs((int)((p >> c) & 255) - (int)((q >> c) & 255)));
+                worst = Math.Max(worst, most);
+                sum += most;
+                if (most > 40) differ++;
+            }
+        return (differ, worst, (double)sum / ((long)where.Width * where.Height));
+    }
+
+    // A turned copy resamples the layer's pixels: edges soften by a shade, but nothing moves or changes colour.
+    void AssertTurnedCopyMatches(SKRectI wheel)
+    {
+        var (differ, worst, mean) = FromFullFrame(wheel);
+        Assert.True(differ < wheel.Width * wheel.Height / 200 && mean < 1.5, $"{differ} pixels differ by more than 40 (worst {worst}), mean {mean:F2}");
+    }
+
+    public static TheoryData<string> LayerChanges() => new() { "colour", "text", "child moves", "child hidden", "scale", "fade" };
+
+    // While only the layer turns it is copied from its pixels, as one graphic; a change inside it draws its graphics
+    // afresh, exactly as a full frame, and once still again it is copied again.
+    [Theory]
+    [MemberData(nameof(LayerChanges))]
+    public void A_turning_layer_is_copied_from_its_pixels_until_something_in_it_changes(string change)
+    {
+        var s = Build();
+        var w = Wheel(s);
+        host.Step();
+        Compose();
+        host.Step();
+        Assert.False(Compose());
+        var area = Device(w.Face);
+        var around = SKRectI.Inflate(area, 8, 8);
+        for (int step = 1; step <= 6; step++)
+        {
+            w.Wheel.LocalRotation -= 7.5f * step;
+            host.Step();
+            Assert.True(Compose(), $"turn {step} drawn");
+            Assert.Equal(1, composer.Recorded);
+            Assert.All(composer.Dirty, d => Assert.True(around.Contains(d), $"{d} inside the wheel {around}"));
+            AssertTurnedCopyMatches(area);
+        }
+        switch (change)
+        {
+            case "colour": w.Face.Color = Color.FromHex("#3bb273"); break;
+            case "text": w.Amount.Text = "250"; break;
+            case "child moves": w.Dot.Transform.AnchoredPosition += new Vector2(0, 60); break;
+            case "child hidden": w.Dot.GameObject.SetActive(false); break;
+            case "scale": w.Wheel.LocalScale = new Vector3(0.9f, 0.9f, 1); break;
+            case "fade": w.Wheel.GameObject.AddComponent<CanvasGroup>().Alpha = 0.7f; break;
+        }
+        host.Step();
+        Assert.True(Compose(), "the change was drawn");
+        Assert.True(composer.Recorded > 1, $"the layer's graphics were drawn afresh {string.Join(", ", composer.Dirty)}");
+        AssertSameAsFullFrame();
+        host.Step();
+        Assert.False(Compose(), "then still");
+        w.Wheel.LocalRotation += 40;
+        host.Step();
+        Assert.True(Compose());
+        Assert.Equal(1, composer.Recorded);
+        AssertTurnedCopyMatches(area);
     }
 
     // Many small changes in two far corners stay two places, not one rectangle over the whole frame.

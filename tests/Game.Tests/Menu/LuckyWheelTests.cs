@@ -126,6 +126,51 @@ public sealed class LuckyWheelTests
         Assert.InRange(moves, 3 * 5, 3 * 9);
     }
 
+    // The idle turn redraws the face from its pixels, turned, rather than its slices and labels, and still looks the same.
+    [Fact]
+    public void At_rest_the_turning_face_is_copied_from_its_pixels_and_matches_a_full_frame()
+    {
+        using var scene = new MenuScene(gold: 100);
+        var wheel = OpenWheel(scene);
+        var turn = wheel.wheelTransform!;
+        using var composer = new FrameComposer();
+        using var target = new FrameSurface(540, 960);
+        var whole = new SkiaSharp.SKRectI(0, 0, 540, 960);
+        composer.Compose(target.Surface, whole);
+        float last = turn.LocalRotation;
+        int turns = 0, faceGraphics = turn.GetComponentsInChildren<Graphic>().Count;
+        Assert.True(faceGraphics > 20);
+        for (int frame = 0; frame < 2 * scene.Host.Fps; frame++)
+        {
+            scene.Host.Step();
+            bool turned = turn.LocalRotation != last;
+            last = turn.LocalRotation;
+            composer.Compose(target.Surface, whole);
+            // Turned, the face's slices, labels and coins are one copy (the sprigs beside may sway in the same frame).
+            if (turned && turns++ > 0) Assert.True(composer.Recorded < faceGraphics, $"{composer.Recorded} graphics recorded for a turn");
+        }
+        Assert.True(turns > 5, "the wheel turned");
+        scene.Host.Render();
+        using var full = scene.Host.Frame.PeekPixels();
+        using var mine = target.PeekPixels();
+        var a = full.GetPixelSpan<uint>();
+        var b = mine.GetPixelSpan<uint>();
+        // Over the face: resampling softens edges by a shade; a copy turned the wrong way or shifted by a quarter pixel is far off.
+        var centre = scene.Host.Input.ToWindow(turn.TransformPoint(System.Numerics.Vector2.Zero));
+        int differ = 0, n = 0;
+        long sum = 0;
+        for (int y = (int)centre.Y - 190; y < (int)centre.Y + 190; y++)
+            for (int x = (int)centre.X - 190; x < (int)centre.X + 190; x++, n++)
+            {
+                uint p = a[y * 540 + x], q = b[y * 540 + x];
+                int most = 0;
+                for (int c = 0; c < 32; c += 8) most = Math.Max(most, Math.Abs((int)((p >> c) & 255) - (int)((q >> c) & 255)));
+                sum += most;
+                if (most > 40) differ++;
+            }
+        Assert.True(differ < n / 200 && sum < n * 3 / 2, $"{differ} pixels differ by more than 40, mean {(double)sum / n:F2}");
+    }
+
     [Fact]
     public void The_gold_popup_counts_down_a_tenth_per_coin_and_credits_once()
     {

@@ -91,6 +91,8 @@ public static class LuckyWheelLayout
 
         var wheel = ViewParts.Box("Wheel", top, Centre, new Vector2(WheelSize, WheelSize));
         view.wheelTransform = wheel.Transform;
+        // The face turns slowly at rest: drawn from its pixels while only its angle changes.
+        wheel.AddComponent<RasterLayer>();
         var face = ViewParts.Stretch("Face", wheel).AddComponent<LuckyWheelIcon>();
         face.Icon = LuckyWheelIcon.Kind.Face;
         face.Color = Color.White;
