@@ -6,7 +6,7 @@ namespace Solvarra.Platform.Ads;
 /// Interstitial or rewarded ads of a local SDK. A load fills after the network's delay (or fails with
 /// "no fill"); a show puts a full-screen <see cref="AdPanel"/> over the game. An interstitial can be closed
 /// when its countdown ends; a rewarded ad can be closed at any time and earns its reward only when its
-/// countdown ran out. Each ad unit holds at most one loaded ad; a show uses it up.
+/// countdown ran out. The game hears of a shown ad only once the player has closed it. Each ad unit holds at most one loaded ad; a show uses it up.
 /// </summary>
 public sealed class LocalFullScreenAds : IRewardedAds
 {
@@ -79,21 +79,21 @@ public sealed class LocalFullScreenAds : IRewardedAds
             return;
         }
         Showing = panel;
-        bool earned = false;
-        panel.Clicked += () => Clicked?.Invoke(ad);
+        // While the panel covers the game, the ad's events wait for the player to close it and then arrive
+        // in their order, as they do on a phone whose game is paused behind the ad: the game would
+        // otherwise play out what they start (a wheel spin, flying coins, the next screen) unseen.
+        var held = new List<Action> { () => Displayed?.Invoke(ad), () => RevenuePaid?.Invoke(ad) };
+        panel.Clicked += () => held.Add(() => Clicked?.Invoke(ad));
         panel.CountdownEnded += () =>
         {
-            if (!rewarded || earned) return;
-            earned = true;
-            ReceivedReward?.Invoke(ad);
+            if (rewarded) held.Add(() => ReceivedReward?.Invoke(ad));
         };
         panel.Closed += () =>
         {
             Showing = null;
+            foreach (var raise in held) raise();
             Hidden?.Invoke(ad);
         };
-        Displayed?.Invoke(ad);
-        RevenuePaid?.Invoke(ad);
         Log.Info($"[ads] {(rewarded ? "rewarded" : "interstitial")} shown for {placement ?? "(no placement)"} by {ad.NetworkName}");
     }
 }

@@ -41,12 +41,48 @@ public sealed class LuckyWheelTests
 
     static float Angle(LuckyWheelPopupView wheel) => ((wheel.wheelTransform!.LocalRotation % 360) + 360) % 360;
 
-    /// <summary>Presses spin, watches the video to its end and waits until the gold popup is up.</summary>
+    /// <summary>Presses spin, watches the video to its end, closes it and waits until the gold popup is up.</summary>
     static void SpinToPayout(MenuScene scene, LuckyWheelPopupView wheel)
     {
         scene.Click(wheel.spinButton!);
+        CloseWatchedVideo(scene, wheel);
         Assert.True(scene.Host.StepUntil(() => scene.Navigation.IsOpen<GemRewardPopupView>(), MenuScene.VideoSeconds + 10),
             "the spin never paid out");
+    }
+
+    /// <summary>
+    /// Waits until the video is earned, checks that the wheel stood still behind it, and closes it.
+    /// </summary>
+    static void CloseWatchedVideo(MenuScene scene, LuckyWheelPopupView wheel)
+    {
+        float before = Angle(wheel);
+        Assert.True(scene.Host.StepUntil(() => Scene.FindObjectOfType<Solvarra.Platform.Ads.AdPanel>() is { CountdownRunning: false },
+            MenuScene.VideoSeconds + 3), "the video never ended");
+        scene.Host.StepSeconds(1f);
+        Assert.Equal(before, Angle(wheel));
+        Assert.False(scene.Navigation.IsOpen<GemRewardPopupView>());
+        scene.Click(Scene.FindObjectOfType<Solvarra.Platform.Ads.AdPanel>()!.CloseButton!.GetComponent<Button>()!);
+    }
+
+    [Theory]
+    [InlineData(Language.EN)]
+    [InlineData(Language.AR)]
+    public void The_rewarded_spin_turns_the_wheel_only_after_the_player_closes_the_video(Language language)
+    {
+        using var scene = new MenuScene(language, level: 20, gold: 0);
+        var wheel = OpenWheel(scene);
+        scene.Click(wheel.spinButton!);
+        Assert.True(scene.Host.StepUntil(() => Scene.FindObjectOfType<Solvarra.Platform.Ads.AdPanel>() is { CountdownRunning: false },
+            MenuScene.VideoSeconds + 3), "the video never ended");
+        scene.Keep($"wheel-video-earned-{language}");
+        float before = Angle(wheel);
+        CloseWatchedVideo(scene, wheel);
+        scene.Host.Step(3);
+        scene.Keep($"wheel-after-video-{language}");
+        Assert.Equal(0, GoldWallet.GoldAmount);
+        Assert.True(scene.Host.StepUntil(() => Angle(wheel) != before, 2), "the wheel did not turn after the video");
+        Assert.True(scene.Host.StepUntil(() => scene.Navigation.IsOpen<GemRewardPopupView>(), 10), "the spin never paid out");
+        scene.Keep($"wheel-paid-{language}");
     }
 
     /// <summary>An integer as the preferences file on disk holds it now: what a kill at this moment would leave.</summary>
@@ -230,7 +266,8 @@ public sealed class LuckyWheelTests
         var wheel = OpenWheel(scene);
         scene.Click(wheel.spinButton!);
         float before = wheel.wheelTransform!.LocalRotation;
-        Assert.True(scene.Host.StepUntil(() => MathF.Abs(wheel.wheelTransform.LocalRotation - before) > 360, MenuScene.VideoSeconds + 4),
+        CloseWatchedVideo(scene, wheel);
+        Assert.True(scene.Host.StepUntil(() => MathF.Abs(wheel.wheelTransform.LocalRotation - before) > 360, 4),
             "the wheel never turned");
         Assert.Equal((0, 0), (OnDisk("GoldAmount"), OnDisk("LuckyWheelSpinCount")));
         scene.Host.Input.KeyDown(KeyCode.Escape);
@@ -342,9 +379,12 @@ public sealed class LuckyWheelTests
         for (int watched = 1; watched <= 2; watched++)
         {
             scene.Click(popup.videoButton!);
-            Assert.True(scene.Host.StepUntil(() => GoldWallet.GoldAmount == watched * GemConfig.HundoReward, MenuScene.VideoSeconds + 3));
-            // The player closes the watched video, which lets the next one load.
+            Assert.True(scene.Host.StepUntil(() => Scene.FindObjectOfType<Solvarra.Platform.Ads.AdPanel>() is { CountdownRunning: false },
+                MenuScene.VideoSeconds + 3));
+            Assert.Equal((watched - 1) * GemConfig.HundoReward, GoldWallet.GoldAmount);
+            // The player closes the watched video: it pays, and the next one loads.
             scene.Click(Scene.FindObjectOfType<Solvarra.Platform.Ads.AdPanel>()!.CloseButton!.GetComponent<Button>()!);
+            Assert.True(scene.Host.StepUntil(() => GoldWallet.GoldAmount == watched * GemConfig.HundoReward, 3));
             scene.Host.StepSeconds(0.5f);
             Assert.True(scene.Navigation.IsOpen<HundoRewardedPopupView>());
         }
@@ -360,7 +400,8 @@ public sealed class LuckyWheelTests
         var lightning = LuckyWheelPopupView.Rewards.Single(r => r.WheelIndex == WheelUpgradeService.lindex);
         Assert.True(lightning.RewardObject!.LightningIcon!.GameObject.ActiveSelf);
         scene.Click(wheel.spinButton!);
-        Assert.True(scene.Host.StepUntil(() => WheelUpgradeService.IsUpgradedAll(), MenuScene.VideoSeconds + 10));
+        CloseWatchedVideo(scene, wheel);
+        Assert.True(scene.Host.StepUntil(() => WheelUpgradeService.IsUpgradedAll(), 10));
         scene.Host.StepSeconds(2.5f);
         Assert.Equal(0, GoldWallet.GoldAmount);
         Assert.True(FreeGoldConfig.HasSpin);
@@ -369,9 +410,7 @@ public sealed class LuckyWheelTests
         Assert.False(wheel.cameraIcon!.ActiveSelf);
         scene.Keep("wheel-upgraded-all-EN");
 
-        // The player closes the watched video. The free spin: no video, the top table (the lightning slice
-        // again: 250), then every slice back to 0.
-        scene.Click(Scene.FindObjectOfType<Solvarra.Platform.Ads.AdPanel>()!.CloseButton!.GetComponent<Button>()!);
+        // The free spin: no video, the top table (the lightning slice again: 250), then every slice back to 0.
         scene.Click(wheel.spinButton!);
         scene.Host.Step(3);
         Assert.Empty(Scene.FindObjectsOfType<Solvarra.Platform.Ads.AdPanel>());

@@ -196,8 +196,12 @@ public sealed class HookTests : IDisposable
 
         Scene.Click(FreeLetter.button!);
         Assert.False(HookService.IsRewardedAppear);
-        Assert.True(Scene.Host.StepUntil(() => Bootstrap.Puzzle.IsSolved(cell.Position), MenuScene.VideoSeconds + 2), "the letter did not open");
+        Assert.True(Scene.Host.StepUntil(() => Solvarra.Engine.Scene.FindObjectOfType<Solvarra.Platform.Ads.AdPanel>() is { CountdownRunning: false },
+            MenuScene.VideoSeconds + 2), "the video never ended");
+        // The letter opens where the player can see it: once the watched video is closed.
+        Assert.False(Bootstrap.Puzzle.IsSolved(cell.Position));
         Scene.Click(Solvarra.Engine.Scene.FindObjectOfType<Solvarra.Platform.Ads.AdPanel>()!.CloseButton!.GetComponent<Button>()!);
+        Assert.True(Scene.Host.StepUntil(() => Bootstrap.Puzzle.IsSolved(cell.Position), 2), "the letter did not open");
         Assert.True(FreeLetter.IsLetterOpened);
         Assert.False(cell.HasRewardedHook);
         Assert.Equal(0f, FreeLetter.canvasGroup!.Alpha);

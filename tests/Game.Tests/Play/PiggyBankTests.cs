@@ -91,8 +91,9 @@ public sealed class PiggyBankTests
         Assert.True(ad.IsRewarded);
         scene.Shot("piggy-rewarded-ad");
         scene.Host.StepSeconds(network.RewardedSeconds + 0.5f);
-        // Earned: the reward is paid while the player closes the ad.
-        Assert.Equal(gold + 40, Purse.GoldAmount);
+        // Earned, but paid only once the player closes the ad and sees it.
+        Assert.Equal(gold, Purse.GoldAmount);
+        Assert.True(scene.Cache.IsFull);
         scene.Click(ad.CloseButton!);
         scene.Host.StepSeconds(1.5f);
         Assert.Equal(gold + 40, Purse.GoldAmount);

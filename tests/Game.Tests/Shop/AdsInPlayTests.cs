@@ -69,12 +69,15 @@ public sealed class AdsInPlayTests : AdsSceneTest
         Assert.False(panel.IsRewarded);
         host.StepSeconds(1f);
         Keep($"ads-interstitial-{language}");
-        Assert.Equal(1, AdsTracker.InterstitialCount);
         Assert.True(StepUntilReal(() => panel.CloseButton!.ActiveSelf, 10));
+        // Nothing of the level's end plays behind the ad: it goes on once the player closes it.
+        Assert.Equal(0, AdsTracker.InterstitialCount);
+        Assert.Null(Scene.FindObjectOfType<EndGameProgressItem>());
         panel.Close();
+        Assert.Equal(1, AdsTracker.InterstitialCount);
         host.StepSeconds(1f);
         Keep($"ads-after-interstitial-{language}");
-        // The level-complete ring came up behind the ad and covers the screen without the banner; its
+        // The level-complete ring comes up after the ad and covers the screen without the banner; its
         // Continue leads to the next level, which shows the banner again.
         Assert.True(StepUntilReal(() => Scene.FindObjectOfType<EndGameProgressItem>() != null, 5), "no ring after the level");
         Assert.False(AdsService.Instance.Banner.IsVisible);

@@ -54,16 +54,20 @@ public sealed class AdsRulesTests
         Assert.True(AdsService.WillShowInter);
         var results = new List<AdViewResult>();
         AdsService.ShowIntersitialAd(results.Add, AdsPlacement.SinglePlayerIntersititial);
-        Assert.Equal([AdViewResult.Viewed], results);
         var panel = Assert.Single(Scene.FindObjectsOfType<Solvarra.Platform.Ads.AdPanel>());
         Assert.False(panel.IsRewarded);
         Assert.False(panel.CloseButton!.ActiveSelf);
+
+        // The game hears of the shown ad only when the player closes it.
+        scene.Host.StepSeconds(scene.Network.InterstitialSeconds + 0.2f);
+        Assert.True(panel.CloseButton.ActiveSelf);
+        Assert.Empty(results);
+        Assert.Equal(0, AdsTracker.InterstitialCount);
+        panel.Close();
+        Assert.Equal([AdViewResult.Viewed], results);
         Assert.Equal(1, AdsTracker.InterstitialCount);
 
         // The 60 s gap of the default schedule holds the next one back, even with an ad loaded.
-        scene.Host.StepSeconds(scene.Network.InterstitialSeconds + 0.2f);
-        Assert.True(panel.CloseButton.ActiveSelf);
-        panel.Close();
         scene.Host.StepSeconds(1.5f);
         Assert.True(scene.Interstitials.IsReady(ApplovinSdkConfig.InterstitialUnitIdAndroid));
         Assert.False(AdsService.WillShowInter);
@@ -129,6 +133,8 @@ public sealed class AdsRulesTests
         AdsService.ShowRewardedAd(results.Add, AdsPlacement.LuckyWheelRewarded, false);
         var panel = Assert.Single(Scene.FindObjectsOfType<Solvarra.Platform.Ads.AdPanel>());
         Assert.Equal(!substitute, panel.IsRewarded);
+        Assert.Empty(results);
+        panel.Close();
         if (substitute)
         {
             Assert.Equal([AdViewResult.Viewed], results);
@@ -136,11 +142,11 @@ public sealed class AdsRulesTests
             Assert.Equal("LuckyWheelRewarded", sent.GetProperty("adsPlacement").GetString());
             Assert.Equal(inter!.Value, sent.GetProperty("interEcpm").GetDouble());
         }
-        else Assert.Empty(results);
+        else Assert.Equal([AdViewResult.NotViewed], results);
     }
 
     [Fact]
-    public void A_rewarded_ad_grants_only_when_watched_to_its_end()
+    public void A_rewarded_ad_grants_only_when_watched_to_its_end_and_closed()
     {
         using var scene = new AdsTestScene(level: 20);
         scene.LoadBoth();
@@ -160,9 +166,11 @@ public sealed class AdsRulesTests
         AdsService.ShowRewardedAd(results.Add, AdsPlacement.PiggyBankRewarded, true);
         var watched = Scene.FindObjectOfType<Solvarra.Platform.Ads.AdPanel>()!;
         scene.Host.StepSeconds(scene.Network.RewardedSeconds + 0.2f);
-        Assert.Equal([AdViewResult.Viewed], results);
         Assert.NotNull(watched.GameObject.Find("Earned"));
         scene.Keep("ads-rewarded-earned");
+        // Earned, but the game hears of it only when the player closes the ad.
+        Assert.Empty(results);
+        Assert.Equal(0, LS.Get(SKe.TotalRewardedWatched));
         watched.Close();
         scene.Host.Step(2);
         Assert.Equal([AdViewResult.Viewed], results);
