@@ -6,33 +6,42 @@ using static SDL.SDL3;
 namespace Solvarra.Engine;
 
 /// <summary>
-/// A decoded sound, held in the mixer's format (interleaved stereo float at 48 kHz) so playing
-/// it costs no decoding. Read from WAV (through SDL) or Ogg Vorbis (through NVorbis).
+/// A decoded sound, held as float at the mixer's rate (48 kHz) so playing it costs no decoding.
+/// A mono clip stays mono (the mixer sends it to both speakers), which halves what it holds;
+/// anything wider than stereo is folded to stereo. Read from WAV (through SDL) or Ogg Vorbis
+/// (through NVorbis).
 /// </summary>
 public sealed class AudioClip
 {
     public const int Rate = 48000;
-    public const int Channels = 2;
+    /// <summary>The mixer's output channels (stereo).</summary>
+    public const int OutputChannels = 2;
 
     /// <summary>The clip's name: the file name without its extension ("Letter0").</summary>
     public string Name { get; }
-    /// <summary>Interleaved stereo samples.</summary>
+    /// <summary>1 (mono) or 2 (stereo).</summary>
+    public int Channels { get; }
+    /// <summary>Interleaved samples, <see cref="Channels"/> per frame.</summary>
     internal float[] Samples { get; }
     public int FrameCount => Samples.Length / Channels;
     public float Length => FrameCount / (float)Rate;
 
-    AudioClip(string name, float[] samples)
+    AudioClip(string name, float[] samples, int channels)
     {
         Name = name;
         Samples = samples;
+        Channels = channels;
     }
+
+    /// <summary>What a source of this many channels is held as.</summary>
+    static int HeldChannels(int channels) => channels == 1 ? 1 : OutputChannels;
 
     /// <summary>A clip from samples (interleaved, any channel count and rate), e.g. a generated tone.</summary>
     public static AudioClip FromSamples(string name, float[] interleaved, int channels, int rate)
     {
         ArgumentNullException.ThrowIfNull(interleaved);
         if (channels <= 0 || rate <= 0) throw new ArgumentOutOfRangeException(nameof(channels), "a clip needs channels and a rate");
-        return new AudioClip(name, Convert(interleaved, channels, rate, name));
+        return new AudioClip(name, Convert(interleaved, channels, rate, name), HeldChannels(channels));
     }
 
     /// <summary>Reads a WAV or Ogg Vorbis file, told apart by its first bytes.</summary>
@@ -57,16 +66,17 @@ public sealed class AudioClip
         }
         try
         {
-            var dst = new SDL_AudioSpec { format = SDL_AudioFormat.SDL_AUDIO_F32LE, channels = Channels, freq = Rate };
+            int held = HeldChannels(spec.channels);
+            var dst = new SDL_AudioSpec { format = SDL_AudioFormat.SDL_AUDIO_F32LE, channels = held, freq = Rate };
             byte* outBuf = null;
             int outLen = 0;
             if (!SDL_ConvertAudioSamples(&spec, buf, (int)len, &dst, &outBuf, &outLen))
                 throw new InvalidDataException($"sound '{name}' could not be converted: {SDL_GetError()}");
             try
             {
-                var samples = new float[outLen / sizeof(float) / Channels * Channels];
+                var samples = new float[outLen / sizeof(float) / held * held];
                 new ReadOnlySpan<float>(outBuf, samples.Length).CopyTo(samples);
-                return new AudioClip(name, samples);
+                return new AudioClip(name, samples, held);
             }
             finally { SDL_free(outBuf); }
         }
@@ -84,7 +94,7 @@ public sealed class AudioClip
             int read;
             while ((read = reader.ReadSamples(chunk, 0, chunk.Length)) > 0)
                 all.AddRange(chunk.AsSpan(0, read));
-            return new AudioClip(name, Convert(CollectionsMarshal.AsSpan(all).ToArray(), channels, rate, name));
+            return new AudioClip(name, Convert(CollectionsMarshal.AsSpan(all).ToArray(), channels, rate, name), HeldChannels(channels));
         }
         catch (Exception ex) when (ex is not InvalidDataException)
         {
@@ -92,13 +102,14 @@ public sealed class AudioClip
         }
     }
 
-    /// <summary>Float samples of any layout to the mixer's, through SDL's converter.</summary>
+    /// <summary>Float samples of any layout to the mixer's rate in the held channels, through SDL's converter.</summary>
     static unsafe float[] Convert(float[] src, int channels, int rate, string name)
     {
-        if (channels == Channels && rate == Rate) return (float[])src.Clone();
+        int held = HeldChannels(channels);
+        if (channels == held && rate == Rate) return src.AsSpan(0, src.Length / held * held).ToArray();
         if (src.Length == 0) return Array.Empty<float>();
         var from = new SDL_AudioSpec { format = SDL_AudioFormat.SDL_AUDIO_F32LE, channels = channels, freq = rate };
-        var to = new SDL_AudioSpec { format = SDL_AudioFormat.SDL_AUDIO_F32LE, channels = Channels, freq = Rate };
+        var to = new SDL_AudioSpec { format = SDL_AudioFormat.SDL_AUDIO_F32LE, channels = held, freq = Rate };
         byte* outBuf = null;
         int outLen = 0;
         fixed (float* p = src)
@@ -108,7 +119,7 @@ public sealed class AudioClip
         }
         try
         {
-            var samples = new float[outLen / sizeof(float) / Channels * Channels];
+            var samples = new float[outLen / sizeof(float) / held * held];
             new ReadOnlySpan<float>(outBuf, samples.Length).CopyTo(samples);
             return samples;
         }

@@ -63,7 +63,7 @@ internal static unsafe class AudioMixer
                     return;
                 }
                 _subsystemUp = true;
-                var spec = new SDL_AudioSpec { format = SDL_AudioFormat.SDL_AUDIO_F32LE, channels = AudioClip.Channels, freq = AudioClip.Rate };
+                var spec = new SDL_AudioSpec { format = SDL_AudioFormat.SDL_AUDIO_F32LE, channels = AudioClip.OutputChannels, freq = AudioClip.Rate };
                 _stream = SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &spec, &Fill, 0);
                 if (_stream == null)
                 {
@@ -192,12 +192,12 @@ internal static unsafe class AudioMixer
         }
     }
 
-    /// <summary>Adds every voice into the buffer (interleaved stereo) and drops voices that ended.</summary>
+    /// <summary>Adds every voice into the buffer (interleaved stereo, whatever each clip holds) and drops voices that ended.</summary>
     internal static void Mix(Span<float> mix)
     {
         mix.Clear();
         float master = AudioListener.Mute ? 0f : AudioListener.Volume;
-        int frames = mix.Length / AudioClip.Channels;
+        int frames = mix.Length / AudioClip.OutputChannels;
         lock (Gate)
         {
             for (int vi = Voices.Count - 1; vi >= 0; vi--)
@@ -240,6 +240,8 @@ internal static unsafe class AudioMixer
         var s = v.Clip.Samples;
         int n = v.Clip.FrameCount;
         if (n == 0) return false;
+        // A mono clip is held once and sent to both speakers here, on the audio thread, without copying it.
+        bool mono = v.Clip.Channels == 1;
         double pos = v.Position;
         double step = Math.Clamp(pitch, 0.05f, 4f);
         for (int f = 0; f < frames; f++)
@@ -252,8 +254,17 @@ internal static unsafe class AudioMixer
             int i = (int)pos;
             float t = (float)(pos - i);
             int j = i + 1 < n ? i + 1 : v.Loop ? 0 : i;
-            mix[f * 2] += (s[i * 2] + (s[j * 2] - s[i * 2]) * t) * gain;
-            mix[f * 2 + 1] += (s[i * 2 + 1] + (s[j * 2 + 1] - s[i * 2 + 1]) * t) * gain;
+            if (mono)
+            {
+                float m = (s[i] + (s[j] - s[i]) * t) * gain;
+                mix[f * 2] += m;
+                mix[f * 2 + 1] += m;
+            }
+            else
+            {
+                mix[f * 2] += (s[i * 2] + (s[j * 2] - s[i * 2]) * t) * gain;
+                mix[f * 2 + 1] += (s[i * 2 + 1] + (s[j * 2 + 1] - s[i * 2 + 1]) * t) * gain;
+            }
             pos += step;
         }
         v.Position = pos;

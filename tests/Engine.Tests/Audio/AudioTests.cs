@@ -36,10 +36,12 @@ public class AudioTests : IDisposable
     static float Peak(AudioClip c) => c.Samples.Max(MathF.Abs);
 
     [Fact]
-    public void Wav_and_ogg_decode_to_the_mixer_format()
+    public void Wav_and_ogg_decode_to_the_mixer_rate_in_their_own_channels()
     {
         var wav = AudioClip.FromBytes("beep", Wav(22050, 0.1f));
         Assert.Equal("beep", wav.Name);
+        Assert.Equal(1, wav.Channels);
+        Assert.Equal(wav.FrameCount, wav.Samples.Length);
         Assert.InRange(wav.Length, 0.095f, 0.105f);
         Assert.InRange(Peak(wav), 0.25f, 0.35f);
 
@@ -47,7 +49,8 @@ public class AudioTests : IDisposable
         var ogg = AudioClip.FromBytes("tone", File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Audio", "tone.ogg")));
         Assert.InRange(ogg.Length, 0.24f, 0.26f);
         Assert.InRange(Peak(ogg), 0.25f, 0.5f);
-        Assert.Equal(0, ogg.Samples.Length % AudioClip.Channels);
+        Assert.Equal(1, ogg.Channels);
+        Assert.Equal(ogg.FrameCount, ogg.Samples.Length);
 
         var root = Directory.CreateTempSubdirectory("solvarra-sounds-");
         try
@@ -176,6 +179,65 @@ public class AudioTests : IDisposable
         var mix = new float[2 * 2048];
         AudioMixer.Mix(mix);
         return mix;
+    }
+
+    /// <summary>Interleaved samples of a given width where channel c plays a 440 Hz sine at peak * (c + 1).</summary>
+    static float[] Wide(int channels, float peak, int frames)
+    {
+        var s = new float[frames * channels];
+        for (int i = 0; i < frames; i++)
+            for (int c = 0; c < channels; c++)
+                s[i * channels + c] = peak * (c + 1) * MathF.Sin(2 * MathF.PI * 440 * i / AudioClip.Rate);
+        return s;
+    }
+
+    [Theory]
+    [InlineData(1, 1f)]          // mono: held once, the same in both speakers
+    [InlineData(1, 0.5f)]        // at half pitch the spread still interpolates between held frames
+    [InlineData(2, 1f)]
+    [InlineData(2, 1.5f)]
+    public void A_clip_sounds_the_same_at_the_output_as_its_stereo_copy(int channels, float pitch)
+    {
+        AudioMixer.Driver = "no-such-driver";
+        const int frames = 4096;
+        var src = Wide(channels, 0.2f, frames);
+        var clip = AudioClip.FromSamples("clip", src, channels, AudioClip.Rate);
+        Assert.Equal(channels, clip.Channels);
+        Assert.Equal(frames, clip.FrameCount);
+
+        // The reference: the same sound laid out as stereo by hand, each speaker its own channel (mono in both).
+        var stereo = new float[frames * 2];
+        for (int i = 0; i < frames; i++)
+            for (int c = 0; c < 2; c++) stereo[i * 2 + c] = src[i * channels + Math.Min(c, channels - 1)];
+        var reference = AudioClip.FromSamples("reference", stereo, 2, AudioClip.Rate);
+
+        float[] Mixed(AudioClip c)
+        {
+            AudioMixer.StopAll();
+            AudioMixer.Play(c, null, 0.8f, pitch, false, true);
+            var mix = new float[2 * 2048];
+            AudioMixer.Mix(mix);
+            return mix;
+        }
+        var got = Mixed(clip);
+        var want = Mixed(reference);
+        Assert.True(want.Max(MathF.Abs) > 0.1f, "the reference is audible");
+        for (int i = 0; i < got.Length; i++) Assert.Equal(want[i], got[i], 6);
+        if (channels == 2) Assert.NotEqual(got[101 * 2], got[101 * 2 + 1]);
+    }
+
+    [Fact]
+    public void Wider_than_stereo_is_folded_to_stereo_and_other_rates_resampled()
+    {
+        var wide = AudioClip.FromSamples("surround", Wide(6, 0.05f, 4800), 6, AudioClip.Rate);
+        Assert.Equal(2, wide.Channels);
+        Assert.InRange(wide.Length, 0.099f, 0.101f);
+        Assert.True(wide.Samples.Max(MathF.Abs) > 0.01f);
+
+        var slow = AudioClip.FromSamples("slow", Wide(1, 0.3f, 2205), 1, 22050);
+        Assert.Equal(1, slow.Channels);
+        Assert.InRange(slow.Length, 0.095f, 0.105f);
+        Assert.InRange(slow.Samples.Max(MathF.Abs), 0.25f, 0.35f);
     }
 
     [Fact]
