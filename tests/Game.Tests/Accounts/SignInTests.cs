@@ -97,6 +97,8 @@ public class SignInTests
         Assert.Equal(1, reports);
         Assert.False(record!.IsSuccess);
         Assert.Equal(type, record.LoginType);
+        // Only the player's own cancel is told apart from a failure.
+        Assert.Equal(failure == Failure.Cancelled, record.IsCancelled);
         Assert.Equal(before, s.Backend.CurrentUser?.UserId);
         // A cancelled or failed Facebook login clears whatever record was stored.
         Assert.Equal(type == AuthType.Facebook && failure != Failure.BackEndRefuses, AuthenticationService.StoredAuthResult == null);
@@ -247,6 +249,16 @@ public class SignInTests
         scene.Host.StepSeconds(1);
         Assert.Equal(popups, scene.Navigation.CurrentPopups.Select(p => p.ViewId));
         Assert.False(LSh.IsRegisteredUser);
+        // The player only changed their mind: no "connection failed" for it.
+        Assert.Empty(Scene.FindObjectsOfType<ToastMessageGlobal>());
+
+        // A provider that cannot be reached is a failure the player hears of.
+        if (GameServices.Auth is LocalAuthService down) down.ProviderSdks.Faults.FailAll(new HttpRequestException("offline"));
+        scene.Click(account.googleConnectButton!);
+        Assert.True(scene.Host.StepUntil(() => Scene.FindObjectsOfType<ToastMessageGlobal>().Any(t => t.text!.PlainText.Length > 0), 10), "no failure toast");
+        Assert.Equal(TextLocalisation.Text(TextNames.ingame543, capitalize: true), Scene.FindObjectsOfType<ToastMessageGlobal>().Single().text!.Text);
+        if (GameServices.Auth is LocalAuthService up) up.ProviderSdks.Faults.FailAll(null);
+        Assert.True(scene.Host.StepUntil(() => !Scene.FindObjectsOfType<ToastMessageGlobal>().Any(), 10), "the failure toast stayed");
 
         // The next back is the account popup's own.
         scene.Host.Input.KeyDown(KeyCode.Escape);

@@ -152,10 +152,24 @@ public sealed class DailyChallengeSceneTests : IDisposable
         bool rtl = language is Language.AR or Language.HE;
         Assert.Equal(rtl, Calendar.boxes[0].Transform.Position.X > Calendar.boxes[6].Transform.Position.X);
         Assert.Equal(names.Length, Calendar.dayNames.Count);
+        // The week days are read at the header's own size, not shrunk to the smallest one in their columns.
+        foreach (var day in Calendar.dayNames)
+            Assert.True(day.FontSizeUsed > day.MaxSize - 0.5f, $"\"{day.PlainText}\" is drawn at {day.FontSizeUsed:0.#} of {day.MaxSize}");
         s.Click(Calendar.infoButton!);
         Assert.True(s.Navigation.IsOpen("DailyInfoPopupView"));
         s.Host.StepSeconds(0.8f);
         s.Keep($"daily-rules-{language}");
         Assert.All(DailyInfoPopupView.Instance!.texts, t => Assert.False(string.IsNullOrWhiteSpace(t.PlainText)));
+
+        // In today's level the header's flower count is written in the digits of the gold beside it.
+        s.Navigation.OnBackClick();
+        s.Host.StepSeconds(0.8f);
+        s.Click(Calendar.playButton!);
+        Assert.True(s.Host.StepUntil(() => s.Navigation.CurrentScreen is GameplayView && Bootstrap.CurrentBroker?.LevelInformation?.Puzzle != null && !Bootstrap.IsGameplayLocked, 10), "the day's level did not open");
+        s.Host.StepSeconds(1f);
+        static bool ArabicIndic(string text) => text.Any(c => c is >= '\u0660' and <= '\u0669');
+        string flowers = QuestCounter.Instance!.amountIndicator!.PlainText, gold = Wallet.Instance!.coinAmountText!.PlainText;
+        Assert.True(ArabicIndic(flowers) == ArabicIndic(gold), $"flowers \"{flowers}\" beside gold \"{gold}\"");
+        s.Keep($"daily-level-{language}");
     }
 }

@@ -91,6 +91,33 @@ public class RightToLeftLayoutTests
         scene.Navigation.CloseAllPopups();
         scene.Host.StepSeconds(1);
 
+        // The rules popup, built on its first opening, reopened after a change: each text aligned where
+        // its reading starts, its dot before it, as far in from the card's edge in either direction.
+        var margins = new List<float>();
+        foreach (var shown in new[] { next, language })
+        {
+            Choose(shown);
+            scene.Host.Step(2);
+            var rules = (DailyInfoPopupView)scene.Navigation.OpenPopup("DailyInfoPopupView", true)!;
+            scene.Host.StepSeconds(1);
+            bool fromRight = RightToLeftMirror.IsRightToLeft(shown);
+            var card = Part(rules.GameObject, "Content/Body").Transform.WorldRect;
+            foreach (var (text, dot) in rules.texts.Zip(rules.images))
+            {
+                Assert.Equal(fromRight ? 1f : 0f, (int)text.Alignment % 3 * 0.5f);
+                Assert.True(fromRight == X(dot!.GameObject) > X(text.GameObject), $"{text.Name}'s dot in {shown} is after its text");
+                margins.Add(fromRight ? card.Max.X - X(dot.GameObject) : X(dot.GameObject) - card.Min.X);
+                // Broken into lines at the width of the card, not after every word.
+                float widest = Enumerable.Range(0, text.LineCount).Max(i => text.GetLineRect(i).Width);
+                Assert.True(text.LineCount == 1 || widest > text.Transform.Rect.Width * 0.6f,
+                    $"{text.Name} in {shown}: {text.LineCount} lines, the widest {widest:0} of {text.Transform.Rect.Width:0}");
+            }
+            scene.Keep($"rtl-layout-daily-rules-{language}-then-{shown}");
+            scene.Navigation.CloseAllPopups();
+            scene.Host.StepSeconds(1);
+        }
+        Assert.True(margins.Min() > 13 && margins.Max() - margins.Min() < 1, $"the dots stand {string.Join(", ", margins.Select(m => m.ToString("0.#")))} in from the card's edge");
+
         // Open while the language changes: the rows turn at once, and turn back.
         var settings = scene.Navigation.OpenPopup("SettingsPopupView", true);
         scene.Host.StepSeconds(1);
@@ -98,6 +125,15 @@ public class RightToLeftLayoutTests
         scene.Host.Step(2);
         AssertReadingOrder(settings, RightToLeftMirror.IsRightToLeft(next), "SettingsPopupView");
         scene.Keep($"rtl-layout-settings-{language}-then-{next}");
+        // Its words follow too, the user id line among them: as a new opening in that language shows it.
+        var open = (SettingsPopupView)settings!;
+        scene.Host.Step(2);
+        string followed = open.userIdText!.PlainText;
+        scene.Navigation.CloseAllPopups();
+        scene.Host.StepSeconds(1);
+        scene.Navigation.OpenPopup("SettingsPopupView", true);
+        scene.Host.StepSeconds(1);
+        Assert.Equal(open.userIdText.PlainText, followed);
         Choose(language);
         scene.Host.Step(2);
         AssertReadingOrder(settings, rtl, "SettingsPopupView");

@@ -309,26 +309,37 @@ public class SettingsAndLanguageTests
     [InlineData(Language.JPH, "ユーザー")]
     [InlineData(Language.RU, "пользователя")]
     [InlineData(Language.HE, "משתמש")]
+    [InlineData(Language.AR, "المستخدم")]
     public void The_user_id_line_and_its_copy_toast_speak_the_players_language(Language language, string word)
     {
+        // The word as drawn: Hebrew in display order, Arabic shaped too.
+        word = language switch
+        {
+            Language.HE => new string(word.Reverse().ToArray()),
+            Language.AR => RightToLeftText.Arabic(word),
+            _ => word,
+        };
         using var scene = new MenuScene(language);
         scene.Navigation.OpenPopup<SettingsPopupView>(true);
         scene.Host.StepSeconds(1);
         var settings = SettingsPopupView.Instance!;
         var line = settings.userIdText!.PlainText;
         Assert.Contains(LSh.UserId, line);
-        Assert.Contains(language == Language.HE ? new string(word.Reverse().ToArray()) : word, line);
+        Assert.Contains(word, line);
         Assert.DoesNotContain("User", line);
         scene.Click(settings.userIdCopyButton!);
         scene.Host.StepSeconds(0.5f);
         var toast = Scene.FindObjectsOfType<ToastMessageGlobal>().Single(t => t.text!.PlainText.Length > 0).text!;
         Assert.DoesNotContain("User", toast.PlainText);
-        Assert.Contains(language == Language.HE ? new string(word.Reverse().ToArray()) : word, toast.PlainText);
+        Assert.Contains(word, toast.PlainText);
         // Over the popup it was asked from, not hidden under its card.
         Assert.True(Game.Tests.Play.Sight.PixelsOf(scene.Host, toast.GameObject) > 200, "the copy toast is not to be seen");
-        // One typeface for all its letters, not the toast's face for "ID" and a stand-in for the rest.
-        var letters = toast.Layout.Glyphs.Where(g => char.IsLetter((char)toast.PlainText[Math.Min(g.Char, toast.PlainText.Length - 1)])).Select(g => g.Face.Name).Distinct();
-        if (language is not (Language.HE or Language.JPH)) Assert.Single(letters); // the Hebrew and kana faces have no Latin letters
+        // One typeface for all the letters and digits of the line and of the toast, not one face for "ID"
+        // or the id and a stand-in for the rest.
+        static IEnumerable<string> Faces(Label label) => label.Layout.Glyphs
+            .Where(g => char.IsLetterOrDigit(label.PlainText[Math.Min(g.Char, label.PlainText.Length - 1)])).Select(g => g.Face.Name).Distinct();
+        Assert.Single(Faces(toast));
+        Assert.Single(Faces(settings.userIdText!));
         scene.Keep($"settings-user-id-{language}");
     }
 

@@ -85,6 +85,14 @@ public sealed class LeaderboardPopupTests : IDisposable
         var active = rows.Select((r, i) => (r, i)).Where(p => p.r.GameObject.ActiveSelf).Select(p => p.i).ToList();
         Assert.Equal(Enumerable.Range(188, 12), active);
         scene.Keep($"leaderboard-bottom-{language}");
+
+        // The menu's logo, as tall as the board's title ribbon, stays away while the board is open (its
+        // letters would show round the ribbon) and comes back when it closes.
+        var logo = MenuView.Instance!.logo!;
+        Assert.True(logo.LocalScale.X < 0.01f, $"the menu's logo is at scale {logo.LocalScale.X} behind the board");
+        scene.Host.Input.KeyDown(KeyCode.Escape);
+        Assert.True(Until(scene, () => !scene.Navigation.IsOpen<BrilliancePopupView>() && MathF.Abs(logo.LocalScale.X - MenuView.LogoShownScale) < 1e-3f, 5),
+            $"the menu's logo is at scale {logo.LocalScale.X} after the board closed");
     }
 
     [Fact]

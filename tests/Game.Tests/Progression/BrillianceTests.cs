@@ -56,5 +56,12 @@ public sealed class BrillianceTests
         }
         // Every spark has flown into the sun and gone.
         Assert.True(scene.Until(() => Scene.FindObjectsOfType<TinyBrillianceObj>().Count == 0, 3), "sparks stay");
+        // Grown to its size, the sun and its ring stand as clear of the top of the screen as of its side.
+        var view = SunAnimationView.Find()!;
+        Assert.True(scene.Until(() => MathF.Abs(view.Transform.LocalScale.X - view.targetScale) < 1e-3f, 3), "the sun does not settle");
+        var screen = TuvoGames.Services.CanvasService.Instance!.DefaultCanvas!.Transform.WorldRect;
+        var round = sun.progress!.Transform.WorldRect;
+        float side = round.XMin - screen.XMin, top = screen.YMax - round.YMax;
+        Assert.True(top >= side * 0.8f, $"the sun's ring is {top:0.#} from the top of the screen, {side:0.#} from its side");
     }
 }

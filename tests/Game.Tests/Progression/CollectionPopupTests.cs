@@ -60,6 +60,25 @@ public sealed class CollectionPopupTests
     }
 
     [Fact]
+    public void The_collection_opened_again_after_a_change_of_language_shows_that_languages_logo()
+    {
+        using var scene = new ProgressionScene(Language.HE);
+        scene.StartOnMenu(7);
+        OpenFromMenu(scene);
+        var logo = Popup.smallLogo!.GameObject.GetComponent<Image>()!;
+        Assert.Equal("Logos/HE", logo.Sprite?.Name);
+        ProgressionScene.Navigation.CloseAllPopups();
+        scene.Host.StepSeconds(1f);
+        // What the language list does on a confirmed choice.
+        LSh.SetLanguage(Language.JPH);
+        TextLocalisation.SetLanguage(Language.JPH);
+        scene.Host.StepSeconds(1f);
+        OpenFromMenu(scene);
+        Assert.Equal("Logos/JPH", logo.Sprite?.Name);
+        scene.Keep("collection-after-change-JPH");
+    }
+
+    [Fact]
     public void Closing_the_picture_within_two_seconds_shows_no_captions()
     {
         using var scene = new ProgressionScene();

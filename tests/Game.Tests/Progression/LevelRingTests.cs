@@ -194,6 +194,35 @@ public sealed class LevelRingTests : IDisposable
         Assert.Equal(6, LSh.CurrentLevel);
     }
 
+    [Fact]
+    public void A_hard_level_offered_on_the_ring_wears_the_badge_of_the_menus_Play_button()
+    {
+        Start(9);
+        LS.Set("HardLevels__ABTEST__value", 1);
+        var test = new HardLevels();
+        AB.Tests[test.TestName] = test;
+        test.Start();
+        PlayFromMenu();
+        SolveLevel();
+        Assert.True(Until(() => Ring is { } r && r.buttonCanvas!.Alpha > 0.99f && r.hardDecor!.ActiveInHierarchy, 12), "no hard-level badge");
+        var ring = Ring!;
+        Assert.Equal("LEVEL 10", ring.buttonText!.PlainText);
+        Keep("ring-hard-level");
+        Assert.Equal(1f, ring.hardCanvas!.Alpha, 3);
+        // The sign the player knows from the menu: its disc and its star.
+        var menu = MainButtonView.Instance!;
+        Assert.Equal(menu.hardCanvas!.GetComponent<Circle>()!.Color, ring.hardCanvas.GetComponent<Circle>()!.Color);
+        Assert.Equal(menu.hardDecor!.GetComponent<ActionIcon>()!.Icon, ring.hardDecor!.GetComponent<ActionIcon>()!.Icon);
+        // On the button's corner, clear of the level it names, inside the window.
+        var badge = ring.hardCanvas.Transform.WorldRect;
+        var label = ring.buttonText;
+        var line = label.GetLineRect(0);
+        var a = label.RectTransform.TransformPoint(new Vector2(line.XMin, line.YMin));
+        var b = label.RectTransform.TransformPoint(new Vector2(line.XMax, line.YMax));
+        Assert.False(badge.Overlaps(Rect.MinMax(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y))), "the badge covers the level's name");
+        Assert.True(badge.Overlaps(ring.button!.Transform.WorldRect), "the badge is off its button");
+    }
+
     // The discovery title bobs just above the chapter name on the menu: a title that overflows its box (two
     // lines of a long title) runs down over the name.
     [Theory]

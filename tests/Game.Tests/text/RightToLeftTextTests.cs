@@ -51,6 +51,14 @@ public class RightToLeftTextTests
         Assert.Equal("\uFEE1\uFEFC\uFEB3 \u0662\u0665+", RightToLeftText.Arabic("+25 سلام"));
     }
 
+    [Theory]
+    [InlineData("سلام 2lqJ4t", "2lqJ4t \uFEE1\uFEFC\uFEB3")]          // a user id is written as it is
+    [InlineData("سلام x2", "x2 \uFEE1\uFEFC\uFEB3")]
+    [InlineData("سلام 2 lqJ", "lqJ \u0662 \uFEE1\uFEFC\uFEB3")]         // a number beside a Latin word is still a number
+    [InlineData("سلام 1.5", "\u0661.\u0665 \uFEE1\uFEFC\uFEB3")]
+    public void ArabicTextKeepsTheDigitsOfLatinWords(string logical, string display) =>
+        Assert.Equal(display, RightToLeftText.Arabic(logical));
+
     [Fact]
     public void ArabicKeepsTagsAroundTheirLetters()
     {

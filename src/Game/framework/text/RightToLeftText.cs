@@ -20,7 +20,8 @@ public static partial class RightToLeftText
 
     /// <summary>
     /// Arabic: marks (tashkeel) dropped, letters in their contextual forms, European digits as
-    /// Arabic-Indic digits, then display order; each line (split at line breaks) on its own.
+    /// Arabic-Indic digits (but not inside a Latin word or code, such as a user id), then display
+    /// order; each line (split at line breaks) on its own.
     /// </summary>
     public static string Arabic(string text) => Prepare(text, arabic: true, fit: null);
 
@@ -39,6 +40,24 @@ public static partial class RightToLeftText
 
     sealed record LineFit(Func<string, float> Width, float LineWidth);
 
+    // The numbers of an Arabic text in Arabic-Indic digits. A run of Latin letters and digits (an id,
+    // "x2") is a word of another script, written as it is: "a1b2" would not survive as "a١b٢".
+    static string ArabicIndicDigits(string text)
+    {
+        var chars = text.ToCharArray();
+        for (int i = 0; i < chars.Length;)
+        {
+            if (!char.IsAsciiLetterOrDigit(chars[i])) { i++; continue; }
+            int end = i;
+            bool latin = false;
+            for (; end < chars.Length && char.IsAsciiLetterOrDigit(chars[end]); end++) latin |= char.IsAsciiLetter(chars[end]);
+            if (!latin)
+                for (int k = i; k < end; k++) chars[k] = (char)('\u0660' + (chars[k] - '0'));
+            i = end;
+        }
+        return new string(chars);
+    }
+
     static string Prepare(string text, bool arabic, LineFit? fit)
     {
         if (string.IsNullOrEmpty(text)) return text ?? "";
@@ -49,8 +68,7 @@ public static partial class RightToLeftText
         {
             RemoveTashkeel(plain, style);
             if (plain.Count == 0) return Emit(new List<(char, int)>(), tags);
-            string shaped = Icu.ShapeArabic(new string(plain.ToArray()),
-                Icu.ShapeLetters | Icu.ShapeDigitsEuropeanToArabic | Icu.ShapeDigitTypeArabicIndic);
+            string shaped = ArabicIndicDigits(Icu.ShapeArabic(new string(plain.ToArray()), Icu.ShapeLetters));
             // Shaping joins each lam-alef pair into one ligature; the ligature takes the lam's style.
             var shapedStyle = new List<int>(shaped.Length);
             int src = 0;

@@ -26,6 +26,7 @@ public class DailyInfoPopupView : GamePopupView<DailyInfoPopupView>
     {
         base.OnOpenStart();
         DailyQuestParts.Relabel(localised);
+        FaceReadingDirection();
         foreach (var (label, name) in rules) TextExtensions.SetText(label, ViewParts.Localised(name, ""), AS.Language);
         float size = FontService.IsGrandstander() ? 54 : 46;
         foreach (var text in texts)
@@ -35,6 +36,21 @@ public class DailyInfoPopupView : GamePopupView<DailyInfoPopupView>
         }
         StartRoutine(AdjustDots());
         if (verticalLayoutGroup != null) StartRoutine(UpdateLayout(verticalLayoutGroup, 10, 0));
+    }
+
+    // The popup is built once and kept: each opening lines its texts up, and leaves room for their dots,
+    // on the side where the current language starts its lines.
+    void FaceReadingDirection()
+    {
+        bool rtl = AS.Language is Language.HE or Language.AR;
+        foreach (var text in texts) text.Alignment = rtl ? TextAlignment.Right : TextAlignment.Left;
+        if (verticalLayoutGroup == null) return;
+        var column = verticalLayoutGroup.Transform;
+        column.OffsetMin = column.OffsetMin with { X = rtl ? DailyQuestParts.RulesEndSide : DailyQuestParts.RulesDotSide };
+        column.OffsetMax = column.OffsetMax with { X = -(rtl ? DailyQuestParts.RulesDotSide : DailyQuestParts.RulesEndSide) };
+        // The texts have their widths before they are set: a right-to-left text is broken into lines at
+        // the width its label has a frame later, and a first opening has not laid the column out yet.
+        LayoutSystem.ForceRebuild(column);
     }
 
     public IEnumerator AdjustDots()

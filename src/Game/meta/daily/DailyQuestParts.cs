@@ -245,14 +245,17 @@ internal static class DailyQuestParts
         return box;
     }
 
+    internal const float RulesDotSide = 70, RulesEndSide = 30;
+
     public static void BuildInfo(DailyInfoPopupView view)
     {
         var parts = PopupFrame.Build(view.GameObject, "", new Vector2(900, 1100));
         view.closeInfoButton = parts.Close;
         view.localised.Add((parts.Title, TextNames.dailyPuzzle6));
         var column = ViewParts.Stretch("Rules", parts.Body.GameObject);
-        column.Transform.OffsetMin = new Vector2(70, 20);
-        column.Transform.OffsetMax = new Vector2(-30, -20);
+        // Room for the dots before the lines; the view swaps the sides for a right-to-left language.
+        column.Transform.OffsetMin = new Vector2(RulesDotSide, 20);
+        column.Transform.OffsetMax = new Vector2(-RulesEndSide, -20);
         var layout = column.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 40;
         layout.ChildControlWidth = true;
@@ -270,7 +273,7 @@ internal static class DailyQuestParts
             label.FontSize = 46;
             label.Color = PopupFrame.Ink;
             label.WordWrap = true;
-            label.Alignment = AS.Language is Language.HE or Language.AR ? TextAlignment.Right : TextAlignment.Left;
+            label.Alignment = TextAlignment.Left;
             label.RaycastTarget = false;
             view.rules.Add((label, rule));
             texts.Add(label);

@@ -80,13 +80,23 @@ public class DailyQuestPopupView : GamePopupView<DailyQuestPopupView>
 
     static readonly string[] KanaDayNames = { "にち", "げつ", "か", "すい", "もく", "きん", "ど" };
 
+    // Arabic has no abbreviated day names (the culture gives the full ones, article and all); calendar
+    // headers drop the article, which keeps "الأربعاء" from shrinking to the smallest size in its column.
+    static readonly string[] ArabicHeaderDayNames = { "أحد", "اثنين", "ثلاثاء", "أربعاء", "خميس", "جمعة", "سبت" };
+
     /// <summary>
     /// The calendar's culture of a language. Japanese is shown in kana only, so its day names and its
-    /// year-month and month-day patterns are the kana forms of the Japanese ones.
+    /// year-month and month-day patterns are the kana forms of the Japanese ones; Arabic week days are
+    /// named as calendar headers name them.
     /// </summary>
     public static CultureInfo CalendarCulture(Language language)
     {
         var culture = CultureReference.GetCulture(language);
+        if (language == Language.AR)
+        {
+            culture.DateTimeFormat.AbbreviatedDayNames = ArabicHeaderDayNames;
+            return culture;
+        }
         if (language is not (Language.JPH or Language.JPK)) return culture;
         var format = culture.DateTimeFormat;
         format.AbbreviatedDayNames = KanaDayNames;

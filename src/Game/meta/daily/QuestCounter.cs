@@ -67,7 +67,8 @@ public class QuestCounter : TuvoSingleton<QuestCounter>
 
     void ShowAmount()
     {
-        if (amountIndicator != null) amountIndicator.Text = Current.ToString(CultureInfo.InvariantCulture);
+        // In the language's digits, as the gold counter beside it.
+        if (amountIndicator != null) TextExtensions.SetText(amountIndicator, Current.ToString(CultureInfo.InvariantCulture), AS.Language, comfortaaOn: false);
     }
 
     /// <summary>Shows the stored count of the challenge date; outside a daily challenge the counter hides at once.</summary>

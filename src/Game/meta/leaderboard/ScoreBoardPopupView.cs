@@ -77,6 +77,8 @@ public abstract class ScoreBoardPopupView<T> : GamePopupView<T> where T : ScoreB
         if (HeaderView.Exists) HeaderView.Instance!.ToState(true, false, false, false);
         StartRoutine(UpdateFonts());
         if (logo != null) AddTween(logo.DOScale(1, 0.5f).SetEase(Ease.OutBack));
+        // The menu's logo sits where the board's title ribbon is; its letters would show round it.
+        if (MenuView.Exists) MenuView.Instance!.HideLogo();
     }
 
     void ToAllTime() => ToState(AllTimeState);
@@ -88,6 +90,8 @@ public abstract class ScoreBoardPopupView<T> : GamePopupView<T> where T : ScoreB
         if (allTimeButton != null) allTimeButton.OnClick -= ToAllTime;
         if (weeklyButton != null) weeklyButton.OnClick -= ToWeekly;
         if (monthlyButton != null) monthlyButton.OnClick -= ToMonthly;
+        // Also when removed without its closing (all popups closed at once).
+        if (MenuView.Exists) MenuView.Instance!.ShowLogo();
         base.OnDisable();
     }
 
@@ -271,6 +275,7 @@ public abstract class ScoreBoardPopupView<T> : GamePopupView<T> where T : ScoreB
         animationDirection = AnimationDirection.ToTop;
         if (tabsCanvas != null) AddTween(tabsCanvas.DOFade(0, 0.35f));
         if (HeaderView.Exists) HeaderView.Instance!.Revert();
+        if (MenuView.Exists) MenuView.Instance!.ShowLogo();
         PlaySound.Play("GeneralClose");
         OnClosing();
         if (itemContent == null)

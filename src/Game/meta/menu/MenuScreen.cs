@@ -85,19 +85,8 @@ public static class MenuScreen
 
     static void HardBadge(GameObject play, MainButtonView main)
     {
-        var badge = MenuParts.Pinned("HardBadge", play, new Vector2(1, 1), new Vector2(-30, -20), new Vector2(84, 84));
-        main.hardCanvas = badge.AddComponent<CanvasGroup>();
-        var disc = badge.AddComponent<Circle>();
-        disc.Color = Color.FromHex("#e0524d");
-        disc.BorderWidth = 5;
-        disc.BorderColor = Color.White;
-        disc.RaycastTarget = false;
-        var decor = ViewParts.Stretch("HardDecor", badge);
-        var star = decor.AddComponent<ActionIcon>();
-        star.Icon = ActionIcon.Kind.Star;
-        main.hardDecor = decor;
-        decor.SetActive(false);
-        badge.SetActive(false);
+        (main.hardCanvas, main.hardDecor) = HardLevelBadge.Build(play);
+        main.hardCanvas.GameObject.SetActive(false);
     }
 
     // Sprigs hanging from the top corners: they drop in, then sway slowly.

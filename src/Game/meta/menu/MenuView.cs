@@ -47,7 +47,7 @@ public class MenuView : GameView<MenuView>
     public static List<string>? buttonClicks;
 
     public const string LogoPath = "Logos/{0}";
-    const float LogoShownScale = 2;
+    internal const float LogoShownScale = 2;
     // The leaf's two places: in front of the branch while it is drawn, behind the menu otherwise.
     const int LeafFrontOrder = 4500, LeafBehindOrder = -3000;
 

@@ -14,7 +14,7 @@ namespace TuvoGames;
 /// obey them), the language, the account and profile, restoring support actions, the feedback mail, the
 /// privacy page and the player's user id with a copy button.
 /// </summary>
-public class SettingsPopupView : GamePopupView<SettingsPopupView>
+public class SettingsPopupView : GamePopupView<SettingsPopupView>, ILocalisationChangedListener
 {
     public const string SupportAddressSetting = "SupportEmail";
     public const string PrivacyPageSetting = "PrivacyPolicyUrl";
@@ -70,8 +70,7 @@ public class SettingsPopupView : GamePopupView<SettingsPopupView>
             button.OnClick += action;
             added.Add((button, action));
         }
-        if (userIdText != null)
-            TextExtensions.SetText(userIdText, string.Format(CultureInfo.InvariantCulture, TextLocalisation.Text(TextNames.UserIdText), LSh.UserId), AS.Language);
+        ShowUserId();
         managePref?.Transform.Parent?.GameObject.SetActive(false);
         ResetTogglesState();
         if (verticalLayoutGroup != null) StartRoutine(RefreshLayout(verticalLayoutGroup));
@@ -81,6 +80,27 @@ public class SettingsPopupView : GamePopupView<SettingsPopupView>
     {
         base.OnCloseEnd();
         RemoveActions();
+    }
+
+    // The language list is chosen from over this popup: its words follow the change while it stays open.
+    public override void OnEnable()
+    {
+        base.OnEnable();
+        TextLocalisation.AddListener(this);
+    }
+
+    public override void OnDisable()
+    {
+        TextLocalisation.RemoveListener(this);
+        base.OnDisable();
+    }
+
+    public void LocalisationChanged() => ShowUserId();
+
+    void ShowUserId()
+    {
+        if (userIdText != null)
+            TextExtensions.SetText(userIdText, string.Format(CultureInfo.InvariantCulture, TextLocalisation.Text(TextNames.UserIdText), LSh.UserId), AS.Language);
     }
 
     void RemoveActions()

@@ -21,7 +21,8 @@ public static class BrillianceParts
 
         var viewObject = new GameObject("SunAnimationView", layer);
         var t = viewObject.Transform;
-        t.AnchorMin = t.AnchorMax = new Vector2(0.14f, 0.935f);
+        // Grown to its resting scale (1.1) the sun keeps as far from the top of the screen as from its side.
+        t.AnchorMin = t.AnchorMax = new Vector2(0.14f, 0.921f);
         t.Pivot = new Vector2(0.5f);
         t.SizeDelta = new Vector2(SunSize);
         viewObject.SetActive(false);

@@ -52,9 +52,7 @@ public static class CollectionParts
         var logoImage = logo.AddComponent<Image>();
         logoImage.PreserveAspect = true;
         logoImage.RaycastTarget = false;
-        logoImage.Sprite = MenuView.LoadLogo(AS.Language);
-        logoImage.Enabled = logoImage.Sprite != null;
-        view.smallLogo = logo.Transform;
+        view.smallLogo = logo.Transform;   // its picture is set at each opening
         logo.Transform.LocalScale = Vector3.Zero;
 
         // The list covers the header: its own back button sits where the header's would.

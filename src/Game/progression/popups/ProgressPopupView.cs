@@ -34,6 +34,8 @@ public class ProgressPopupView : GamePopupView<ProgressPopupView>
         base.Awake();
     }
 
+    Language? logoLanguage;
+
     public override void OnOpenStart()
     {
         scrollLastUpdated = -10000;
@@ -41,7 +43,17 @@ public class ProgressPopupView : GamePopupView<ProgressPopupView>
         openIdx = new();
         if (scrollRect != null) scrollRect.NormalizedPosition = new Vector2(0, 1);
         if (HeaderView.Exists) HeaderView.Instance!.ToState(true, false, false, false);
-        if (smallLogo != null) AddTween(smallLogo.DOScale(1, 0.5f));
+        if (smallLogo != null)
+        {
+            // The popup is kept between openings: its logo is the one of the language now played.
+            if (smallLogo.GameObject.GetComponent<Image>() is { } logo && logoLanguage != AS.Language)
+            {
+                logo.Sprite = MenuView.LoadLogo(AS.Language);
+                logo.Enabled = logo.Sprite != null;
+                logoLanguage = AS.Language;
+            }
+            AddTween(smallLogo.DOScale(1, 0.5f));
+        }
         if (background != null) AddTween(background.DoFade(1, 0.5f));
         DrawList();
     }

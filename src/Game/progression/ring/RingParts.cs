@@ -123,17 +123,8 @@ public static class RingParts
         iconAt.Transform.AnchoredPosition = new Vector2(10, 6);
         item.IconPosition = iconAt.Transform;
 
-        var hard = Centre("HardCanvas", container, new Vector2(0.5f), new Vector2(300, 84));
-        hard.Transform.AnchoredPosition = new Vector2(0, -440);
-        item.hardCanvas = hard.AddComponent<CanvasGroup>();
-        var badge = hard.AddComponent<RoundedRect>();
-        badge.CornerRadius = 42;
-        badge.Color = Color.FromHex("#e0524d");
-        badge.RaycastTarget = false;
-        var hardLabel = Text("HardText", hard, new Vector2(300, 84), 44, Color.White, TextOutline.None);
-        hardLabel.Text = "!";
-        item.hardDecor = Disc("HardDecor", hard, 40, Color.White).GameObject;
-        item.hardDecor.Transform.AnchoredPosition = new Vector2(-150, 0);
+        // The hard level's badge, as the menu's Play button wears it.
+        (item.hardCanvas, item.hardDecor) = HardLevelBadge.Build(item.button.GameObject);
 
         var skip = Centre("SkipCanvas", root, new Vector2(0.9f, 0.94f), new Vector2(160, 90));
         item.skipCanvas = skip.AddComponent<CanvasGroup>();

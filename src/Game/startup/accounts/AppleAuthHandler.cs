@@ -39,7 +39,7 @@ public class AppleAuthHandler : AuthHandler
             var hashed = GenerateSHA256NonceFromRawNonce(rawNonce);
             var manager = _appleAuthManager ?? throw new InvalidOperationException("Sign in with Apple is not available");
             var tokens = await manager.SignInAsync(ProviderIds.Apple, allowSilent: quick, hashedNonce: hashed);
-            if (tokens == null) { AppleError("The Apple sign-in was cancelled"); return; }
+            if (tokens == null) { AppleError("The Apple sign-in was cancelled", cancelled: true); return; }
             // Decoded as text the way the identity token and authorisation code arrive from the SDK.
             var identityToken = Encoding.UTF8.GetString(Encoding.UTF8.GetBytes(tokens.IdToken));
             var authorizationCode = Encoding.UTF8.GetString(Encoding.UTF8.GetBytes(tokens.AccessToken));
@@ -64,10 +64,10 @@ public class AppleAuthHandler : AuthHandler
         }
     }
 
-    void AppleError(string error)
+    void AppleError(string error, bool cancelled = false)
     {
         Log.Warning($"Apple sign-in error: {error}");
-        var record = new AuthResult { LoginType = AuthType.Apple, IsSuccess = false };
+        var record = new AuthResult { LoginType = AuthType.Apple, IsSuccess = false, IsCancelled = cancelled };
         Take(ref _loginCallback)?.Invoke(false, AuthType.Apple);
         Take(ref _registerCallback)?.Invoke(record);
     }

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Solvarra.Platform.Auth;
 
 namespace TuvoGames;
@@ -14,6 +15,10 @@ public class AuthResult
     public string? AccessToken { get; set; }
     public string? SocialId { get; set; }
     public bool IsSuccess { get; set; }
+
+    /// <summary>The player closed the provider's screen: no failure to report. Never stored.</summary>
+    [JsonIgnore]
+    public bool IsCancelled { get; set; }
 
     public override string ToString() => $"AuthResult({LoginType}, success: {IsSuccess})";
 

@@ -83,7 +83,7 @@ public class FacebookAuthHandler : AuthHandler
 
     public async Task HandleFacebookResult(FacebookLoginResult? result)
     {
-        var record = new AuthResult { LoginType = AuthType.Facebook };
+        var record = new AuthResult { LoginType = AuthType.Facebook, IsCancelled = result?.Cancelled == true };
         if (result == null || !result.IsLoggedIn)
         {
             AuthenticationService.StoredAuthResult = null;

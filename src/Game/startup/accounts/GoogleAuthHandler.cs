@@ -37,7 +37,11 @@ public class GoogleAuthHandler : AuthHandler
         try
         {
             var tokens = await (_client ?? Sdk).SignInAsync(ProviderIds.Google, allowSilent);
-            if (tokens == null) OnGetTokenResponse(false, "The sign-in was cancelled", null);
+            if (tokens == null)
+            {
+                (_authResult ??= new AuthResult { LoginType = AuthType.Google }).IsCancelled = true;
+                OnGetTokenResponse(false, "The sign-in was cancelled", null);
+            }
             else OnGetTokenResponse(true, null, new GoogleTokenResponse(tokens.AccessToken, tokens.IdToken));
         }
         catch (Exception e)

@@ -160,13 +160,17 @@ public class RegisterPopupView : GamePopupView<RegisterPopupView>
 
     public void OnRestoreButtonClick() { }
 
-    /// <summary>The outcome of a connection: a failure toast, or the record stored and the progress synchronised.</summary>
+    /// <summary>
+    /// The outcome of a connection: a failure toast, or the record stored and the progress synchronised.
+    /// A sign-in the player cancelled is no failure: the popup just stays as it was.
+    /// </summary>
     public void RegisterResultHandler(AuthResult result)
     {
         Navigation?.HideProgressBar();
         if (!result.IsSuccess)
         {
-            Toast(TextNames.ingame543);
+            if (result.IsCancelled) Log.Info($"{result.LoginType} sign-in cancelled by the player");
+            else Toast(TextNames.ingame543);
             return;
         }
         // On a host that outlives the popup, so the work finishes even if the player closes it.
