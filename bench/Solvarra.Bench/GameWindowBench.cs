@@ -126,6 +126,12 @@ public sealed class GameWindowBench : IBenchCase
         {
             Thread.Sleep(2000);
             Shot(host, "menu", 1280, 1024);
+            // The turning wheel as the window draws it (copied from its pixels), beside a full render of the same frame.
+            foreach (var (w, h) in new[] { (540, 960), (1080, 1920) })
+            {
+                Shot(host, "menu", w, h);
+                Q(() => { host.SaveFrame(Path.Combine(Environment.GetEnvironmentVariable("SOLVARRA_BENCH_SHOTS")!, $"menu-{LSh.Language}-{w}x{h}-full.png"), 100); return true; });
+            }
             Q(() => { host.Resize(540, 960); return true; });
             Thread.Sleep(500);
         }

@@ -25,9 +25,16 @@ public sealed class FrameComposer : SceneRenderer.IVisitor, IDisposable
         public SKRectI Opaque, OpaqueTall;
         public int Order = -1, PreviousOrder = -1;
         public int Seen, RecordedIn;
-        // The picture rasterised once, when replaying it costs more than copying its pixels.
+        // The picture rasterised once, when replaying it costs more than copying its pixels: only the part of it
+        // replayed so far (Wanted), where it lies (RasterRect), and the frame it was last copied in.
         public SKImage? Raster;
-        public int Replays;
+        public SKRectI RasterRect, Wanted;
+        public int Replays, Copied, Made;
+        // Taken whole after being drawn outside its part: never cut down again, or a drag would make it over and over.
+        public bool Regrown;
+        // What of the raster was copied in this window of UncopiedFrames frames (from CopyWindow) and in the one before.
+        public SKRectI CopiedNow, CopiedBefore;
+        public int CopyWindow;
         // A raster layer's pixels (owned by its layer) and their move from where they were captured.
         public LayerRaster? Layer;
         public SKMatrix Move;
@@ -168,7 +175,11 @@ public sealed class FrameComposer : SceneRenderer.IVisitor, IDisposable
                     e.Layer.Draw(pixmap, inside, e.Move);
                 }
                 else if (e.Picture == null) continue;
-                else if (e.Raster != null) canvas.DrawImage(e.Raster, e.Bounds.Left, e.Bounds.Top, PixelCopy);
+                else if (e.Raster != null && Contains(e.RasterRect, SKRectI.Intersect(inside, e.Bounds)))
+                {
+                    canvas.DrawImage(e.Raster, e.RasterRect.Left, e.RasterRect.Top, PixelCopy);
+                    NoteCopy(e, SKRectI.Intersect(inside, e.Bounds));
+                }
                 else Replay(canvas, e, inside);
             }
             canvas.Restore();
@@ -265,7 +276,7 @@ public sealed class FrameComposer : SceneRenderer.IVisitor, IDisposable
                 state = h.ToHashCode();
             }
             catch (Exception ex) { Log.Exception(ex, $"draw state of {graphic}"); state = (int)Environment.TickCount64; }
-            layerKeys.Add((state, SKMatrix.Concat(layerInverse, m)));
+            layerKeys.Add((state, Affine.Concat(layerInverse, m)));
             return;
         }
         int clipKey = clipKeys.Count > 0 ? clipKeys[^1] : 0;
@@ -530,18 +541,117 @@ public sealed class FrameComposer : SceneRenderer.IVisitor, IDisposable
     /// <summary>How many graphics are now drawn from their pixels.</summary>
     internal int Rasterised => entries.Values.Count(e => e.Raster != null);
 
+    /// <summary>The target pixels of <paramref name="graphic"/> kept as a raster; empty when it is replayed.</summary>
+    internal SKRectI RasterOf(Graphic graphic) => entries.TryGetValue(graphic, out var e) && e.Raster != null ? e.RasterRect : SKRectI.Empty;
+
+    // A graphic that fills the screen but changes little of it (a backdrop under a turning wheel) keeps only the
+    // part drawn again so far; drawn again elsewhere, it takes the whole, as it does once that part is most of it.
     void Replay(SKCanvas canvas, Entry e, SKRectI inside)
     {
         long start = Stopwatch.GetTimestamp();
         canvas.DrawPicture(e.Picture);
-        if (++e.Replays < ReplaysBeforeRaster) return;
         var shown = SKRectI.Intersect(inside, e.Bounds);
+        e.Wanted = e.Wanted.IsEmpty ? shown : SKRectI.Union(e.Wanted, shown);
+        if (++e.Replays < ReplaysBeforeRaster) return;
         double ns = Stopwatch.GetElapsedTime(start).TotalMilliseconds * 1e6;
         if (ns < SlowNanosecondsPerPixel * Area(shown)) return;
-        long bytes = Area(e.Bounds) * 4;
-        if (rasterBytes + bytes > RasterBudget) return;
-        e.Raster = Rasterise(e.Picture!, e.Bounds);
-        if (e.Raster != null) rasterBytes += bytes;
+        bool grows = e.Raster != null;
+        var rect = grows || Area(e.Wanted) * 2 > Area(e.Bounds) ? e.Bounds : e.Wanted;
+        long bytes = Area(rect) * 4, held = grows ? Area(e.RasterRect) * 4 : 0;
+        if (rasterBytes - held + bytes > RasterBudget && !MakeRoom(rasterBytes - held + bytes - RasterBudget, e)) return;
+        var raster = Rasterise(e.Picture!, rect);
+        if (raster == null) return;
+        if (grows) DropRaster(e);
+        e.Regrown |= grows;
+        e.Raster = raster;
+        e.RasterRect = e.Wanted = rect;
+        e.Made = frame;
+        e.CopiedNow = e.CopiedBefore = SKRectI.Empty;
+        e.CopyWindow = frame;
+        NoteCopy(e, shown);
+        rasterBytes += bytes;
+    }
+
+    void NoteCopy(Entry e, SKRectI shown)
+    {
+        e.Copied = frame;
+        if (frame - e.CopyWindow > UncopiedFrames)
+        {
+            e.CopiedBefore = frame - e.CopyWindow > 2 * UncopiedFrames ? SKRectI.Empty : e.CopiedNow;
+            e.CopiedNow = SKRectI.Empty;
+            e.CopyWindow = frame;
+        }
+        e.CopiedNow = e.CopiedNow.IsEmpty ? shown : SKRectI.Union(e.CopiedNow, shown);
+    }
+
+    // What of the raster was copied over the last UncopiedFrames frames at least.
+    SKRectI RecentlyCopied(Entry e)
+    {
+        if (frame - e.CopyWindow > 2 * UncopiedFrames) return SKRectI.Empty;
+        if (frame - e.CopyWindow > UncopiedFrames || e.CopiedBefore.IsEmpty) return e.CopiedNow;
+        return SKRectI.Union(e.CopiedNow, e.CopiedBefore);
+    }
+
+    /// <summary>Frames a raster may go uncopied (covered, or in a still part of the screen) before a graphic replayed now may take its room.</summary>
+    internal const int UncopiedFrames = 60;
+
+    // Frees at least `bytes` of the budget for `taker`: first from the rasters copied least recently, none copied in
+    // the last UncopiedFrames (a screen under a popup gives way to what moves over it); then by cutting rasters made
+    // that long ago down to the part of them copied since (a backdrop seen only around a turning wheel), once. False
+    // (nothing freed) when that is too little.
+    bool MakeRoom(long bytes, Entry taker)
+    {
+        bool Stale(Entry e) => e.Raster != null && e != taker && frame - e.Copied > UncopiedFrames;
+        bool Cuttable(Entry e) => e.Raster != null && e != taker && !e.Regrown && frame - e.Copied <= UncopiedFrames && frame - e.Made > UncopiedFrames;
+        long free = 0;
+        foreach (var e in entries.Values)
+        {
+            if (Stale(e)) free += Area(e.RasterRect) * 4;
+            else if (Cuttable(e)) free += (Area(e.RasterRect) - Area(RecentlyCopied(e))) * 4;
+        }
+        if (free < bytes) return false;
+        foreach (var e in entries.Values.Where(Stale).OrderBy(e => e.Copied).ToList())
+        {
+            if (bytes <= 0) return true;
+            bytes -= Area(e.RasterRect) * 4;
+            DropRaster(e);
+        }
+        foreach (var e in entries.Values.Where(Cuttable).OrderBy(e => Area(RecentlyCopied(e)) - Area(e.RasterRect)).ToList())
+        {
+            if (bytes <= 0) return true;
+            var keep = RecentlyCopied(e);
+            if (keep == e.RasterRect) continue;
+            bytes -= (Area(e.RasterRect) - Area(keep)) * 4;
+            Trim(e, keep);
+        }
+        return bytes <= 0;
+    }
+
+    // Keeps only `keep` (inside the raster) of a graphic's raster, copied from the pixels it has.
+    void Trim(Entry e, SKRectI keep)
+    {
+        SKImage? part = null;
+        using (var surface = SKSurface.Create(new SKImageInfo(keep.Width, keep.Height, SKColorType.Bgra8888, SKAlphaType.Premul)))
+            if (surface != null)
+            {
+                surface.Canvas.Clear(SKColors.Transparent);
+                surface.Canvas.DrawImage(e.Raster!, e.RasterRect.Left - keep.Left, e.RasterRect.Top - keep.Top, PixelCopy);
+                part = surface.Snapshot();
+            }
+        DropRaster(e);
+        if (part == null) return;
+        e.Raster = part;
+        e.RasterRect = e.Wanted = keep;
+        rasterBytes += Area(keep) * 4;
+    }
+
+    // Drops the pixels; what was replayed stays known, so the graphic may take them back at the next slow replay.
+    void DropRaster(Entry e)
+    {
+        rasterBytes -= Area(e.RasterRect) * 4;
+        e.Raster!.Dispose();
+        e.Raster = null;
+        e.RasterRect = SKRectI.Empty;
     }
 
     long RasterBudget => 2 * Area(area) * 4;
@@ -563,13 +673,10 @@ public sealed class FrameComposer : SceneRenderer.IVisitor, IDisposable
     {
         e.Picture?.Dispose();
         e.Picture = null;
-        if (e.Raster != null)
-        {
-            rasterBytes -= Area(e.Bounds) * 4;
-            e.Raster.Dispose();
-            e.Raster = null;
-        }
+        if (e.Raster != null) DropRaster(e);
         e.Replays = 0;
+        e.Regrown = false;
+        e.Wanted = SKRectI.Empty;
         e.Layer = null;
     }
 
@@ -607,7 +714,7 @@ public sealed class FrameComposer : SceneRenderer.IVisitor, IDisposable
         if (layer != null)
         {
             visits.Add(new Visit(VisitKind.BeginClip, null, m, rect, 1, radii));
-            layerKeys.Add((HashCode.Combine(rect, radii), SKMatrix.Concat(layerInverse, m)));
+            layerKeys.Add((HashCode.Combine(rect, radii), Affine.Concat(layerInverse, m)));
             return;
         }
         clips.Add(new ClipStep(m, rect, radii));

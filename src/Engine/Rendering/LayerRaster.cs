@@ -1,4 +1,6 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 using SkiaSharp;
 
 namespace Solvarra.Engine;
@@ -100,8 +102,12 @@ sealed class LayerRaster : IDisposable
     }
 
     /// <summary>Blends the layer, moved by <paramref name="move"/>, over <paramref name="clip"/> of <paramref name="target"/>.</summary>
+    public void Draw(SKPixmap target, SKRectI clip, in SKMatrix move) => Draw(target, clip, move, Ssse3.IsSupported);
+
+    // Each row is drawn only across the disc the layer's pixels lie in and the bitmap reaches; there, two target
+    // pixels at a time when the processor allows (the same sums in 16-bit lanes), one at a time otherwise.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public unsafe void Draw(SKPixmap target, SKRectI clip, in SKMatrix move)
+    internal unsafe void Draw(SKPixmap target, SKRectI clip, in SKMatrix move, bool vector)
     {
         if (!move.TryInvert(out var back)) return;
         var outer = BoundsAfter(move);
@@ -117,26 +123,91 @@ sealed class LayerRaster : IDisposable
         uint w = (uint)(bitmap.Width - 1), h = (uint)(bitmap.Height - 1);
         byte* dst = (byte*)target.GetPixels();
         int dpitch = target.RowBytes;
+        var centre = move.MapPoint(pivot);
         for (int y = clip.Top; y < clip.Bottom; y++)
         {
+            // Past the disc every texel is clear.
+            float dy = y + 0.5f - centre.Y, across = radius * radius - dy * dy;
+            if (across <= 0) continue;
+            float half = MathF.Sqrt(across);
+            int x0 = Math.Max(clip.Left, (int)MathF.Floor(centre.X - half) - 1), x1 = Math.Min(clip.Right, (int)MathF.Ceiling(centre.X + half) + 1);
             var start = map.MapPoint(clip.Left + 0.5f, y + 0.5f);
-            long u = (long)Math.Round((start.X - 0.5) * One), v = (long)Math.Round((start.Y - 0.5) * One);
-            uint* row = (uint*)(dst + (long)y * dpitch);
-            for (int x = clip.Left; x < clip.Right; x++, u += dux, v += dvx)
-            {
-                long sx = u >> 16, sy = v >> 16;
-                if ((ulong)sx >= w || (ulong)sy >= h) continue;
-                uint* p0 = src + sy * pitch + sx;
-                uint* p1 = p0 + pitch;
-                uint a = p0[0], b = p0[1], c = p1[0], d = p1[1];
-                if ((a | b | c | d) == 0) continue;
-                uint fx = (uint)(u >> 8) & 255, fy = (uint)(v >> 8) & 255;
-                uint s = Lerp(Lerp(a, b, fx), Lerp(c, d, fx), fy);
-                uint alpha = s >> 24;
-                if (alpha == 255) { row[x] = s; continue; }
-                if (s == 0) continue;
-                row[x] = s + Fade(row[x], 255 - alpha);
-            }
+            long u = (long)Math.Round((start.X - 0.5) * One) + (x0 - clip.Left) * dux, v = (long)Math.Round((start.Y - 0.5) * One) + (x0 - clip.Left) * dvx;
+            // The positions move along a line, so those inside the bitmap are one run of the row.
+            while (x0 < x1 && ((ulong)(u >> 16) >= w || (ulong)(v >> 16) >= h)) { x0++; u += dux; v += dvx; }
+            while (x1 > x0 && ((ulong)((u + (x1 - 1 - x0) * dux) >> 16) >= w || (ulong)((v + (x1 - 1 - x0) * dvx) >> 16) >= h)) x1--;
+            if (x0 < x1) Blend(src, pitch, (uint*)(dst + (long)y * dpitch), x0, x1, u, v, dux, dvx, vector);
+        }
+    }
+
+    // Pixels ahead whose texels are fetched early.
+    const int Ahead = 48;
+
+    // Pixels x0..x1 of a row, the first at bitmap position (u, v), each next one (du, dv) on; all inside the bitmap.
+    static unsafe void Blend(uint* src, int pitch, uint* row, int x0, int x1, long u, long v, long du, long dv, bool vector)
+    {
+        int x = x0;
+        if (vector && x1 - x0 >= 2)
+        {
+            int pairs = (x1 - x0) / 2;
+            BlendPairs(src, pitch, row + x0, pairs, u, v, du, dv);
+            x += 2 * pairs;
+            u += 2 * pairs * du;
+            v += 2 * pairs * dv;
+        }
+        for (; x < x1; x++, u += du, v += dv)
+        {
+            uint* p0 = src + (v >> 16) * pitch + (u >> 16);
+            uint* p1 = p0 + pitch;
+            uint a = p0[0], b = p0[1], c = p1[0], d = p1[1];
+            if ((a | b | c | d) == 0) continue;
+            uint fx = (uint)(u >> 8) & 255, fy = (uint)(v >> 8) & 255;
+            uint s = Lerp(Lerp(a, b, fx), Lerp(c, d, fx), fy);
+            uint alpha = s >> 24;
+            if (alpha == 255) { row[x] = s; continue; }
+            if (s == 0) continue;
+            row[x] = s + Fade(row[x], 255 - alpha);
+        }
+    }
+
+    // Pairs of neighbouring target pixels, the same sums as Lerp and Fade in 16-bit lanes.
+    [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
+    static unsafe void BlendPairs(uint* src, int pitch, uint* to, int pairs, long u, long v, long du, long dv)
+    {
+        // Spreading a 32-bit lane's low byte over a pixel's four 16-bit channels: lanes 0 and 1 (x weights), 2 and 3
+        // (y weights); and each pixel's alpha over its channels.
+        var spreadX = Vector128.Create((byte)0, 0x80, 0, 0x80, 0, 0x80, 0, 0x80, 4, 0x80, 4, 0x80, 4, 0x80, 4, 0x80);
+        var spreadY = Vector128.Create((byte)8, 0x80, 8, 0x80, 8, 0x80, 8, 0x80, 12, 0x80, 12, 0x80, 12, 0x80, 12, 0x80);
+        var spreadAlpha = Vector128.Create((byte)6, 0x80, 6, 0x80, 6, 0x80, 6, 0x80, 14, 0x80, 14, 0x80, 14, 0x80, 14, 0x80);
+        var full = Vector128.Create((ushort)256);
+        var opaque = Vector128.Create((ushort)255);
+        var half = Vector128.Create((ushort)128);
+        var zero = Vector128<byte>.Zero;
+        long line = pitch, au = Ahead * du, av = Ahead * dv;
+        for (int i = 0; i < pairs; i++, to += 2, u += 2 * du, v += 2 * dv)
+        {
+            // Turned, the walk crosses texel rows every few pixels, too soon for the processor to see a stream:
+            // fetch ahead (a hint only, so one past the bitmap's end faults nothing).
+            uint* next = src + ((v + av) >> 16) * line + ((u + au) >> 16);
+            Sse.Prefetch0(next);
+            Sse.Prefetch0(next + line);
+            long u1 = u + du, v1 = v + dv;
+            uint* p = src + (v >> 16) * line + (u >> 16);
+            uint* q = src + (v1 >> 16) * line + (u1 >> 16);
+            // [a b] of each pixel's upper row, [c d] of its lower one, then a of both before b of both.
+            var top = Sse2.Shuffle(Vector128.Create(*(ulong*)p, *(ulong*)q).AsUInt32(), 0b11_01_10_00).AsByte();
+            var bottom = Sse2.Shuffle(Vector128.Create(*(ulong*)(p + line), *(ulong*)(q + line)).AsUInt32(), 0b11_01_10_00).AsByte();
+            var f = Vector128.Create((int)(u >> 8), (int)(u1 >> 8), (int)(v >> 8), (int)(v1 >> 8)).AsByte();
+            var fx = Ssse3.Shuffle(f, spreadX).AsUInt16();
+            var fy = Ssse3.Shuffle(f, spreadY).AsUInt16();
+            var gx = full - fx;
+            var upper = (Sse2.UnpackLow(top, zero).AsUInt16() * gx + Sse2.UnpackHigh(top, zero).AsUInt16() * fx) >> 8;
+            var lower = (Sse2.UnpackLow(bottom, zero).AsUInt16() * gx + Sse2.UnpackHigh(bottom, zero).AsUInt16() * fx) >> 8;
+            var s = (upper * (full - fy) + lower * fy) >> 8;
+            var k = opaque - Ssse3.Shuffle(s.AsByte(), spreadAlpha).AsUInt16();
+            var t = Sse2.UnpackLow(Vector128.CreateScalarUnsafe(*(ulong*)to).AsByte(), zero).AsUInt16() * k + half;
+            var result = s + ((t + (t >> 8)) >> 8);
+            *(ulong*)to = Sse2.PackUnsignedSaturate(result.AsInt16(), result.AsInt16()).AsUInt64().ToScalar();
         }
     }
 

@@ -122,7 +122,7 @@ public static class SceneRenderer
     internal static SKRect DrawRect(Rect r) => new(r.X, -r.YMax, r.XMax, -r.Y);
 
     internal static SKMatrix DeviceMatrix(SKMatrix view, RectTransform t) =>
-        SKMatrix.Concat(view, SKMatrix.Concat(ToSk(t.LocalToWorldMatrix), LocalFlip));
+        Affine.Concat(view, Affine.Concat(ToSk(t.LocalToWorldMatrix), LocalFlip));
 
     static void WalkNode(GameObject go, SKMatrix view, float alpha, bool isBatchRoot, IVisitor visitor)
     {

@@ -268,6 +268,70 @@ public sealed class FrameComposerTests : IDisposable
         AssertSameAsFullFrame();
     }
 
+    public static TheoryData<string> RoomFor() => new() { "under a cover", "seen only around the motion" };
+
+    // The rasters may hold two screens of pixels. Two screens rasterised whole give way to a graphic drawn again at
+    // every step: dropped when a cover hides them, cut down to what is still drawn when they show only around the
+    // motion. Whatever is copied, and wherever the motion goes next, the frame is the full frame's.
+    [Theory]
+    [MemberData(nameof(RoomFor))]
+    public void Rasters_drawn_no_more_give_way_to_a_graphic_drawn_at_every_step(string where)
+    {
+        var canvas = Canvas();
+        var back = Add<RoundedRect>(canvas, "Back", new(540, 960), new(1080, 1920), Color.FromHex("#8c11ff"));
+        back.GradientBottom = Color.FromHex("#2b2350");
+        var veil = Add<RoundedRect>(canvas, "Veil", new(540, 960), new(1080, 1920), new Color(0, 0, 0, 0.3f));
+        var cover = Add<RoundedRect>(canvas, "Cover", new(540, 960), new(1080, 1920), Color.FromHex("#12ACFA"));
+        foreach (var r in new[] { back, veil, cover }) r.CornerRadius = 0;
+        cover.GameObject.SetActive(false);
+        // Upright on whole pixels: its copy is its drawing, to the last pixel.
+        var rim = Add<RoundedRect>(canvas, "Rim", new(540, 900), new(700, 700), Color.FromHex("#ffab08"));
+        rim.GradientBottom = Color.FromHex("#e0524d");
+        rim.CornerRadius = 0;
+        // Across the rim's edge: the rim is drawn again, and what lies around it too.
+        var dot = Add<Circle>(canvas, "Dot", new(190, 1120), new(80, 80), Color.White);
+        composer.SlowNanosecondsPerPixel = 0;
+        host.Step();
+        for (int i = 0; i < 3; i++)
+        {
+            composer.Invalidate();
+            Compose();
+        }
+        Assert.Equal(Whole, composer.RasterOf(back));
+        Assert.Equal(Whole, composer.RasterOf(veil));
+        Assert.True(composer.RasterOf(rim).IsEmpty, "no room left for the rim");
+        if (where == "under a cover") cover.GameObject.SetActive(true);
+        int frames = 0;
+        for (; frames < 4 * FrameComposer.UncopiedFrames && composer.RasterOf(rim).IsEmpty; frames++)
+        {
+            dot.Transform.AnchoredPosition += new Vector2(frames % 2 == 0 ? 6 : -6, 0);
+            host.Step();
+            Assert.True(Compose());
+        }
+        Assert.False(composer.RasterOf(rim).IsEmpty, $"the rim is still replayed after {frames} frames");
+        AssertSameAsFullFrame();
+        SKRectI b = composer.RasterOf(back), v = composer.RasterOf(veil);
+        if (where == "under a cover") Assert.True(b.IsEmpty && v.IsEmpty, $"the covered screens keep {b} and {v}");
+        else Assert.True(!b.IsEmpty && !v.IsEmpty && (long)b.Width * b.Height + (long)v.Width * v.Height < 2L * Whole.Width * Whole.Height,
+            $"the screens keep {b} and {v}");
+        // Elsewhere, and then with the cover gone, what was cut or dropped is drawn again as it should be.
+        foreach (var to in new Vector2[] { new(150, 200), new(900, 1700), new(190, 1120) })
+        {
+            dot.Transform.AnchoredPosition = to;
+            for (int i = 0; i < 3; i++)
+            {
+                dot.Transform.AnchoredPosition += new Vector2(0, 8);
+                host.Step();
+                Compose();
+                AssertSameAsFullFrame();
+            }
+        }
+        cover.GameObject.SetActive(false);
+        host.Step();
+        Compose();
+        AssertSameAsFullFrame();
+    }
+
     // A wheel over the backdrop: a gradient face, an outlined label and a dot that turn together, under a hub that does not.
     static (RectTransform Wheel, Circle Face, Label Amount, RoundedRect Dot) Wheel(Scene s)
     {
