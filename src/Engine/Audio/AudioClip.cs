@@ -6,10 +6,13 @@ using static SDL.SDL3;
 namespace Solvarra.Engine;
 
 /// <summary>
-/// A decoded sound, held as float at the mixer's rate (48 kHz) so playing it costs no decoding.
-/// A mono clip stays mono (the mixer sends it to both speakers), which halves what it holds;
-/// anything wider than stereo is folded to stereo. Read from WAV (through SDL) or Ogg Vorbis
-/// (through NVorbis).
+/// A sound at the mixer's rate (48 kHz), decoded before its first play so playing costs no decoding. A mono
+/// clip stays mono (the mixer sends it to both speakers), which halves what it holds; anything wider than
+/// stereo is folded to stereo. Samples are held as 16-bit steps of the clip's own peak, half the size of
+/// floats and finer than the 16-bit files they come from. Read from WAV (through SDL) or Ogg Vorbis
+/// (through NVorbis). A clip read from a file (<see cref="Resources.LoadSound"/>) is decoded when it is
+/// first played or measured: most of a game's sounds are not heard in a session, and one short clip
+/// decodes in a fraction of a millisecond.
 /// </summary>
 public sealed class AudioClip
 {
@@ -20,18 +23,87 @@ public sealed class AudioClip
     /// <summary>The clip's name: the file name without its extension ("Letter0").</summary>
     public string Name { get; }
     /// <summary>1 (mono) or 2 (stereo).</summary>
-    public int Channels { get; }
-    /// <summary>Interleaved samples, <see cref="Channels"/> per frame.</summary>
-    internal float[] Samples { get; }
-    public int FrameCount => Samples.Length / Channels;
+    public int Channels => Data.Channels;
+    /// <summary>Interleaved samples, <see cref="Channels"/> per frame, in steps of <see cref="Step"/>.</summary>
+    internal short[] Samples => Data.Samples;
+    /// <summary>The value of one step of <see cref="Samples"/> (full scale is 1).</summary>
+    internal float Step => Data.Step;
+    public int FrameCount => Data.Samples.Length / Data.Channels;
     public float Length => FrameCount / (float)Rate;
+    /// <summary>Whether the samples are decoded (a clip from a file is not until it is first used).</summary>
+    internal bool IsDecoded => held != null;
 
-    AudioClip(string name, float[] samples, int channels)
+    volatile Held? held;
+    readonly string? file;
+    readonly Lock gate = new();
+
+    sealed class Held
+    {
+        public readonly short[] Samples;
+        public readonly float Step;
+        public readonly int Channels;
+
+        public static readonly Held Silent = new(ReadOnlySpan<float>.Empty, 1);
+
+        public Held(ReadOnlySpan<float> samples, int channels)
+        {
+            Channels = channels;
+            // The loudest sample takes the largest step count, so a quiet clip keeps its detail and an
+            // overshoot of the resampler past full scale is kept rather than clipped.
+            float peak = 0;
+            foreach (var x in samples) if (float.IsFinite(x)) peak = MathF.Max(peak, MathF.Abs(x));
+            Step = peak > 0 ? peak / short.MaxValue : 1f / short.MaxValue;
+            var steps = new short[samples.Length];
+            float toSteps = 1 / Step;
+            for (int i = 0; i < steps.Length; i++)
+            {
+                float x = samples[i];
+                steps[i] = float.IsFinite(x) ? (short)Math.Clamp(MathF.Round(x * toSteps), -short.MaxValue, short.MaxValue) : (short)0;
+            }
+            Samples = steps;
+        }
+    }
+
+    AudioClip(string name, ReadOnlySpan<float> samples, int channels)
     {
         Name = name;
-        Samples = samples;
-        Channels = channels;
+        held = new Held(samples, channels);
     }
+
+    AudioClip(string name, string file)
+    {
+        Name = name;
+        this.file = file;
+    }
+
+    /// <summary>A clip of a WAV or Ogg file, decoded when first used; a file that then does not decode is logged and plays silence.</summary>
+    internal static AudioClip FromFile(string name, string file) => new(name, file);
+
+    Held Data => held ?? Decode();
+
+    /// <summary>
+    /// Decodes a clip from a file now, if it is not yet: the mixer does before a clip's first voice, and a
+    /// game may for the sounds it plays while the player's hand moves, so no such frame waits for it.
+    /// </summary>
+    public void LoadAudioData() => _ = Data;
+
+    Held Decode()
+    {
+        lock (gate)
+        {
+            if (held != null) return held;
+            try { held = FromBytes(Name, File.ReadAllBytes(file!)).Data; }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                Log.Warning($"Sound {Name} could not be read: {ex.Message}");
+                held = Held.Silent;
+            }
+            return held;
+        }
+    }
+
+    /// <summary>Sample <paramref name="index"/> of <see cref="Samples"/> as a float.</summary>
+    internal float Sample(int index) => Samples[index] * Step;
 
     /// <summary>What a source of this many channels is held as.</summary>
     static int HeldChannels(int channels) => channels == 1 ? 1 : OutputChannels;
@@ -72,12 +144,7 @@ public sealed class AudioClip
             int outLen = 0;
             if (!SDL_ConvertAudioSamples(&spec, buf, (int)len, &dst, &outBuf, &outLen))
                 throw new InvalidDataException($"sound '{name}' could not be converted: {SDL_GetError()}");
-            try
-            {
-                var samples = new float[outLen / sizeof(float) / held * held];
-                new ReadOnlySpan<float>(outBuf, samples.Length).CopyTo(samples);
-                return new AudioClip(name, samples, held);
-            }
+            try { return new AudioClip(name, new ReadOnlySpan<float>(outBuf, outLen / sizeof(float) / held * held), held); }
             finally { SDL_free(outBuf); }
         }
         finally { SDL_free(buf); }

@@ -110,6 +110,7 @@ internal static unsafe class AudioMixer
 
     public static Voice Play(AudioClip clip, AudioSource? source, float volume, float pitch, bool loop, bool oneShot)
     {
+        clip.LoadAudioData(); // here, not on the audio thread
         EnsureStarted();
         var v = new Voice { Clip = clip, Source = source, Volume = volume, Pitch = pitch, Loop = loop, OneShot = oneShot };
         // Under the device gate, so a pause for silence cannot slip in between the voice and the resume.
@@ -238,10 +239,11 @@ internal static unsafe class AudioMixer
     static bool MixVoice(Voice v, Span<float> mix, int frames, float gain, float pitch)
     {
         var s = v.Clip.Samples;
-        int n = v.Clip.FrameCount;
-        if (n == 0) return false;
-        // A mono clip is held once and sent to both speakers here, on the audio thread, without copying it.
         bool mono = v.Clip.Channels == 1;
+        int n = mono ? s.Length : s.Length / 2;
+        if (n == 0) return false;
+        gain *= v.Clip.Step;
+        // A mono clip is held once and sent to both speakers here, on the audio thread, without copying it.
         double pos = v.Position;
         double step = Math.Clamp(pitch, 0.05f, 4f);
         for (int f = 0; f < frames; f++)
@@ -256,14 +258,16 @@ internal static unsafe class AudioMixer
             int j = i + 1 < n ? i + 1 : v.Loop ? 0 : i;
             if (mono)
             {
-                float m = (s[i] + (s[j] - s[i]) * t) * gain;
+                float a = s[i];
+                float m = (a + (s[j] - a) * t) * gain;
                 mix[f * 2] += m;
                 mix[f * 2 + 1] += m;
             }
             else
             {
-                mix[f * 2] += (s[i * 2] + (s[j * 2] - s[i * 2]) * t) * gain;
-                mix[f * 2 + 1] += (s[i * 2 + 1] + (s[j * 2 + 1] - s[i * 2 + 1]) * t) * gain;
+                float l = s[i * 2], r = s[i * 2 + 1];
+                mix[f * 2] += (l + (s[j * 2] - l) * t) * gain;
+                mix[f * 2 + 1] += (r + (s[j * 2 + 1] - r) * t) * gain;
             }
             pos += step;
         }

@@ -6,7 +6,7 @@ public static partial class Resources
 
     /// <summary>
     /// A sound by resource path ("Sounds/Letter0"), WAV or Ogg Vorbis; the clip is named after the
-    /// file without its extension. Decoded once per path and shared.
+    /// file without its extension. One clip per path, shared, decoded when it is first used.
     /// </summary>
     public static AudioClip LoadSound(string path)
     {
@@ -17,7 +17,7 @@ public static partial class Resources
             string file = path[(path.LastIndexOf('/') + 1)..];
             int dot = file.LastIndexOf('.');
             string name = dot > 0 && file.Length - dot <= 5 ? file[..dot] : file;
-            var clip = AudioClip.FromBytes(name, LoadBytes(path));
+            var clip = AudioClip.FromFile(name, Require(path));
             SoundCache[key] = clip;
             return clip;
         }

@@ -40,17 +40,27 @@ public sealed class Font : IDisposable
     Font(string name, byte[] data, int index)
     {
         Name = name;
-        var skData = SKData.CreateCopy(data);
-        Typeface = SKTypeface.FromData(skData, index)
-            ?? throw new InvalidDataException($"font '{name}' could not be read");
-
-        // HarfBuzz keeps a pointer into the bytes, so they live in native memory owned by the blob.
+        // Skia and HarfBuzz both keep reading the file's bytes: one native copy serves the two, freed when
+        // the last of them lets go.
+        nint bytes;
         unsafe
         {
-            void* mem = NativeMemory.Alloc((nuint)data.Length);
+            void* mem = NativeMemory.Alloc((nuint)Math.Max(1, data.Length));
             data.AsSpan().CopyTo(new Span<byte>(mem, data.Length));
-            nint ptr = (nint)mem;
-            _blob = new HbBlob(ptr, data.Length, HarfBuzzSharp.MemoryMode.ReadOnly, () => NativeMemory.Free((void*)ptr));
+            bytes = (nint)mem;
+        }
+        int holders = 2;
+        void Release()
+        {
+            if (Interlocked.Decrement(ref holders) == 0) unsafe { NativeMemory.Free((void*)bytes); }
+        }
+        using (var skData = SKData.Create(bytes, data.Length, (_, _) => Release()))
+            Typeface = SKTypeface.FromData(skData, index)!;
+        _blob = new HbBlob(bytes, data.Length, HarfBuzzSharp.MemoryMode.ReadOnly, Release);
+        if (Typeface == null)
+        {
+            _blob.Dispose();
+            throw new InvalidDataException($"font '{name}' could not be read");
         }
         _face = new HbFace(_blob, index);
         UnitsPerEm = _face.UnitsPerEm;

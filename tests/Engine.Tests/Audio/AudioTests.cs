@@ -33,7 +33,7 @@ public class AudioTests : IDisposable
         return ms.ToArray();
     }
 
-    static float Peak(AudioClip c) => c.Samples.Max(MathF.Abs);
+    static float Peak(AudioClip c) => Enumerable.Range(0, c.Samples.Length).Max(i => MathF.Abs(c.Sample(i)));
 
     [Fact]
     public void Wav_and_ogg_decode_to_the_mixer_rate_in_their_own_channels()
@@ -57,12 +57,32 @@ public class AudioTests : IDisposable
         {
             Directory.CreateDirectory(Path.Combine(root.FullName, "Sounds"));
             File.WriteAllBytes(Path.Combine(root.FullName, "Sounds", "Letter0.wav"), Wav(44100, 0.2f));
+            File.WriteAllBytes(Path.Combine(root.FullName, "Sounds", "Letter1.wav"), Wav(22050, 0.1f));
+            File.WriteAllBytes(Path.Combine(root.FullName, "Sounds", "Broken.wav"), Wav(22050, 0.1f)[..30]);
             Resources.UseRootForTests(root.FullName);
             var loaded = Resources.LoadSound("Sounds/Letter0");
             Assert.Equal("Letter0", loaded.Name);
+            // A clip from a file is decoded when first measured or played, never on the audio thread.
+            Assert.False(loaded.IsDecoded);
             Assert.InRange(loaded.Length, 0.19f, 0.21f);
+            Assert.True(loaded.IsDecoded);
             Assert.Same(loaded, Resources.LoadSound("Sounds/Letter0"));
+            AudioMixer.Driver = "no-such-driver";
+            var played = Resources.LoadSound("Sounds/Letter1");
+            AudioMixer.Play(played, null, 1f, 1f, false, true);
+            Assert.True(played.IsDecoded);
+            Assert.InRange(Peak(played), 0.25f, 0.35f);
             Assert.Throws<ResourceNotFoundException>(() => Resources.LoadSound("Sounds/Missing"));
+            // A file that turns out not to decode costs only its own sound: silence and one warning.
+            using var log = Log.Capture();
+            var broken = Resources.LoadSound("Sounds/Broken");
+            AudioMixer.Play(broken, null, 1f, 1f, false, true);
+            Assert.Equal(0, broken.FrameCount);
+            Assert.Equal(0, broken.FrameCount);
+            Assert.Single(log.Entries, l => l.Message.Contains("Broken could not be read"));
+            var mix = new float[2 * 256];
+            AudioMixer.Mix(mix);
+            Assert.InRange(mix.Max(MathF.Abs), 0.2f, 0.35f);
         }
         finally
         {
@@ -226,18 +246,35 @@ public class AudioTests : IDisposable
         if (channels == 2) Assert.NotEqual(got[101 * 2], got[101 * 2 + 1]);
     }
 
+    [Theory]
+    [InlineData(0.001f)]  // a faint tail keeps its shape, not a few steps of full scale
+    [InlineData(0.5f)]
+    [InlineData(1.3f)]    // louder than full scale (a resampler's overshoot) is kept, not clipped
+    public void Held_samples_stay_within_a_step_of_the_clip_s_own_peak(float peak)
+    {
+        var src = Wide(1, peak, 4800);
+        src[7] = float.NaN;
+        var clip = AudioClip.FromSamples("held", src, 1, AudioClip.Rate);
+        Assert.Equal(0f, clip.Sample(7));
+        float worst = 0;
+        for (int i = 0; i < src.Length; i++)
+            if (i != 7) worst = MathF.Max(worst, MathF.Abs(clip.Sample(i) - src[i]));
+        Assert.InRange(worst, 0f, peak / short.MaxValue);
+        Assert.InRange(Peak(clip), peak * 0.999f, peak * 1.001f);
+    }
+
     [Fact]
     public void Wider_than_stereo_is_folded_to_stereo_and_other_rates_resampled()
     {
         var wide = AudioClip.FromSamples("surround", Wide(6, 0.05f, 4800), 6, AudioClip.Rate);
         Assert.Equal(2, wide.Channels);
         Assert.InRange(wide.Length, 0.099f, 0.101f);
-        Assert.True(wide.Samples.Max(MathF.Abs) > 0.01f);
+        Assert.True(Peak(wide) > 0.01f);
 
         var slow = AudioClip.FromSamples("slow", Wide(1, 0.3f, 2205), 1, 22050);
         Assert.Equal(1, slow.Channels);
         Assert.InRange(slow.Length, 0.095f, 0.105f);
-        Assert.InRange(slow.Samples.Max(MathF.Abs), 0.25f, 0.35f);
+        Assert.InRange(Peak(slow), 0.25f, 0.35f);
     }
 
     [Fact]
@@ -252,7 +289,7 @@ public class AudioTests : IDisposable
 
         var quiet = Tone(0.5012f); // -6 dBFS
         var mixed = MixOf(quiet);
-        for (int i = 0; i < mixed.Length; i++) Assert.Equal(quiet.Samples[i], mixed[i], 6);
+        for (int i = 0; i < mixed.Length; i++) Assert.Equal(quiet.Sample(i), mixed[i], 6);
 
         // The curve: untouched up to the knee, then rising smoothly (slope at most 1) and never reaching 1.
         float prev = 0;

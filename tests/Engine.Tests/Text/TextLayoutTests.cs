@@ -96,6 +96,23 @@ public class TextLayoutTests
     }
 
     [Fact]
+    public void A_face_keeps_its_own_copy_of_the_file_for_shaping_and_drawing_and_refuses_a_broken_one()
+    {
+        var bytes = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "resources/Fonts/NotoSans-Regular.ttf"));
+        var face = Font.FromBytes(bytes, "copy");
+        Array.Clear(bytes); // the caller's array is its own again
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Assert.True(face.HasGlyph('W'));
+        Assert.InRange(Layout("WW", font: face).TextSize.Width, 40, 160);   // HarfBuzz's advances
+        using (var drawn = new SKFont(face.Typeface, 40))
+        using (var outline = drawn.GetGlyphPath(drawn.GetGlyph('W')))
+            Assert.InRange(outline.Bounds.Width, 20, 60);                    // Skia's outlines
+        face.Dispose();
+        Assert.Throws<InvalidDataException>(() => Font.FromBytes(new byte[64], "junk"));
+    }
+
+    [Fact]
     public void A_face_given_its_own_line_box_stacks_and_fits_its_lines_by_it()
     {
         // A private copy: the shared cached face must keep the box it declares.

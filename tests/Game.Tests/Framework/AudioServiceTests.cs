@@ -106,4 +106,26 @@ public sealed class AudioServiceTests : IDisposable
         Assert.Null(audio.LastPlayed);
         Assert.Single(log.Entries, e => e.Message == "Audio Win could not be found");
     }
+
+    [Fact]
+    public void The_letter_notes_are_decoded_when_the_service_starts_and_other_clips_when_first_played()
+    {
+        var obj = new GameObject("Audio");
+        obj.SetActive(false);
+        var audio = obj.AddComponent<AudioService>();
+        // Fresh clips of the built-in files, none decoded yet.
+        audio.Sounds = Enum.GetValues<Audio>().Where(a => a != Audio.None)
+            .Select(a => (AudioClip?)AudioClip.FromFile(a.ToString(), Path.Combine(Resources.Root, AudioService.SoundFolder, a + ".wav")))
+            .ToList();
+        obj.SetActive(true);
+        var notes = audio.Sounds.Where(c => c!.Name.StartsWith("Letter")).ToList();
+        Assert.Equal(19, notes.Count);
+        Assert.All(notes, c => Assert.True(c!.IsDecoded, c.Name));
+        var win = audio.Sounds.Single(c => c!.Name == "Win")!;
+        Assert.False(win.IsDecoded);
+        audio.PlaySound(Audio.Win, 1f);
+        Assert.Same(win, audio.LastPlayed);
+        Assert.True(win.IsDecoded);
+        Assert.InRange(win.Length, 0.02f, 2.5f);
+    }
 }

@@ -241,4 +241,27 @@ public sealed class PictureCollectionTests : IDisposable
         var sprite = service.GetTextureForLevel(1)!;
         Assert.Equal(720, sprite.Width);
     }
+
+    [Fact]
+    public void Decoded_pictures_are_bounded_and_one_still_shown_is_never_decoded_twice()
+    {
+        var service = Loaded();
+        static BackgroundImageData Picture(string name) => new() { Name = name, HasImage = true, ChapterCode = "dag" };
+        var shown = service.GetTexture(Picture("dag1 po1"))!; // held, as a view showing it would
+        var dropped = Unheld(service, Picture("dag2 po2"));
+        var kept = service.GetTexture(Picture("dag2 po3"));
+        service.GetTexture(Picture("dag3 po4"));
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(dropped.TryGetTarget(out _), "a picture pushed out and shown nowhere is let go");
+        Assert.Same(shown, service.GetTexture(Picture("dag1 po1")));
+        Assert.Same(service.GetTexture(Picture("dag3 po4")), service.GetTexture(Picture("dag3 po4")));
+        // Pushed out again by those two, and still held here.
+        Assert.Same(kept, service.GetTexture(Picture("dag2 po3")));
+        Assert.Equal(720, service.GetTexture(Picture("dag2 po2"))!.Width);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static WeakReference<Sprite> Unheld(SolvarraImagesService service, BackgroundImageData picture) => new(service.GetTexture(picture)!);
 }

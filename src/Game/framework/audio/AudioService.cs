@@ -90,6 +90,8 @@ public class AudioService : TuvoSingleton<AudioService>
         for (int i = 0; i <= 9; i++) forwardSounds.Add(soundMap[Enum.Parse<Audio>("Letter" + i)]);
         backwardsSounds = new();
         for (int i = 1; i <= 9; i++) backwardsSounds.Add(soundMap[Enum.Parse<Audio>("LetterReverse" + i)]);
+        // The letter notes play under a dragging hand: decoded now, the others when first heard.
+        foreach (var note in forwardSounds.Concat(backwardsSounds)) note?.LoadAudioData();
     }
 
     public void PlaySound(Audio id, float volumeScale)

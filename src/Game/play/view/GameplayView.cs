@@ -296,6 +296,7 @@ public class GameplayView : GameView<GameplayView>
             : InGameProgressService.IsHardLevel(LSh.CurrentLevel);
         if (QuestCounter.Exists) QuestCounter.Instance!.Hide();
         Log.Info("Reset Gameplay UI");
+        NativeHeap.Trim(); // a new level: the last one's drawings are gone
         if (backdrop != null)
         {
             var picture = SolvarraImagesService.Exists ? SolvarraImagesService.Instance!.GetTextureForLevel(LSh.CurrentLevel) : null;

@@ -30,7 +30,13 @@ public class SolvarraImagesService : TuvoSingleton<SolvarraImagesService>
     Dictionary<string, Chapter> chapterMetaData = new();
     Dictionary<string, List<BackgroundImageData>> chapterLocations = new();
     string targetFolder = "";
+    /// <summary>How many decoded pictures are kept whether or not anything shows them (a 720x1280 picture holds 3.7 MB).</summary>
+    public const int KeptPictures = 1;
+    // The pictures last asked for, the latest at the end; those pushed out stay reachable here while a
+    // view still holds them, so they are never decoded twice, and go with the last view that drops them.
     readonly Dictionary<string, Sprite> cache = new(StringComparer.Ordinal);
+    readonly List<string> recent = new();
+    readonly Dictionary<string, WeakReference<Sprite>> released = new(StringComparer.Ordinal);
     readonly Dictionary<string, Sprite?> cacheThumb = new(StringComparer.Ordinal);
 
     /// <summary>Whether the metadata is loaded (it stays empty when the first fetch got no answer).</summary>
@@ -129,7 +135,7 @@ public class SolvarraImagesService : TuvoSingleton<SolvarraImagesService>
     /// <summary>The full-size picture; a file not on the device yet gives a random picture, and is tried again next time.</summary>
     public Sprite? GetTexture(BackgroundImageData targetImage)
     {
-        if (cache.TryGetValue(targetImage.Name, out var cached)) return cached;
+        if (Cached(targetImage.Name) is { } cached) return cached;
         if (preDownloaded.Contains(targetImage.Name)) return Cache(targetImage.Name, LoadBuiltIn(targetImage.Name));
         if (!PictureName.IsValid(targetImage.Name)) return GetRandomTexture();
         var file = PictureName.FileIn(targetFolder, targetImage.Name);
@@ -148,13 +154,14 @@ public class SolvarraImagesService : TuvoSingleton<SolvarraImagesService>
                 if (files.Length > 0)
                 {
                     var file = files[random.Next(files.Length)];
-                    return Cache(Path.GetFileNameWithoutExtension(file), Decode(file));
+                    var picked = Path.GetFileNameWithoutExtension(file);
+                    return Cached(picked) ?? Cache(picked, Decode(file));
                 }
             }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { Log.Warning($"picture folder: {ex.Message}"); }
         var name = preDownloaded[random.Next(preDownloaded.Count)];
-        return Cache(name, LoadBuiltIn(name));
+        return Cached(name) ?? Cache(name, LoadBuiltIn(name));
     }
 
     public Sprite? GetThumb(BackgroundImageData location)
@@ -168,15 +175,44 @@ public class SolvarraImagesService : TuvoSingleton<SolvarraImagesService>
         return thumb;
     }
 
+    // A kept picture, or one pushed out that something still holds; either becomes the latest.
+    Sprite? Cached(string name)
+    {
+        if (!cache.TryGetValue(name, out var sprite))
+        {
+            if (!released.TryGetValue(name, out var weak)) return null;
+            released.Remove(name);
+            if (!weak.TryGetTarget(out sprite)) return null;
+        }
+        return Cache(name, sprite);
+    }
+
     Sprite? Cache(string name, Sprite? sprite)
     {
-        if (sprite != null) cache[name] = sprite;
+        if (sprite == null) return null;
+        PixelsHeld.Track(sprite);
+        cache[name] = sprite;
+        recent.Remove(name);
+        recent.Add(name);
+        while (recent.Count > KeptPictures)
+        {
+            var oldest = recent[0];
+            recent.RemoveAt(0);
+            released[oldest] = new WeakReference<Sprite>(cache[oldest]);
+            cache.Remove(oldest);
+        }
+        foreach (var gone in released.Where(r => !r.Value.TryGetTarget(out _)).Select(r => r.Key).ToList()) released.Remove(gone);
         return sprite;
     }
 
+    // Decoded here rather than through the resources' image cache, which keeps everything for good.
     static Sprite? LoadBuiltIn(string name)
     {
-        try { return Sprite.FromResource("SIm/" + name); }
+        try
+        {
+            var path = "SIm/" + name;
+            return new Sprite(Resources.DecodeImage(Resources.LoadBytes(path)) ?? throw new InvalidDataException($"resource '{path}' is not a readable image")) { Name = path };
+        }
         catch (Exception ex) when (ex is IOException or InvalidDataException)
         {
             Log.Error($"built-in picture {name}: {ex.Message}");
@@ -286,5 +322,28 @@ public class SolvarraImagesService : TuvoSingleton<SolvarraImagesService>
             Log.Error($"picture {name}: {ex.Message}");
         }
         Log.Info("Downloaded image async: " + name);
+    }
+
+    // The collector sees only the small object that holds a picture, not its pixels: told of them, it
+    // collects a picture nothing shows any more as soon as their weight calls for it, not whenever.
+    sealed class PixelsHeld
+    {
+        static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Sprite, PixelsHeld> held = new();
+        readonly long bytes;
+
+        PixelsHeld(long bytes)
+        {
+            this.bytes = bytes;
+            GC.AddMemoryPressure(bytes);
+        }
+
+        ~PixelsHeld() => GC.RemoveMemoryPressure(bytes);
+
+        public static void Track(Sprite sprite)
+        {
+            if (held.TryGetValue(sprite, out _)) return;
+            long bytes = (long)sprite.Texture.Width * sprite.Texture.Height * 4;
+            if (bytes > 0) held.Add(sprite, new PixelsHeld(bytes));
+        }
     }
 }

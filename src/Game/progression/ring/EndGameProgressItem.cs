@@ -203,7 +203,7 @@ public class EndGameProgressItem : UIMonoBehaviour
         button?.GameObject.SetActive(false);
         if (buttonCanvas != null) buttonCanvas.Alpha = 0;
         foreach (var g in new Graphic?[] { fill, fillGlow, bgFill, bgFill2 })
-            if (g != null) g.Color = Color.White.WithAlpha(0);
+            if (g != null) g.Color = g.Color.WithAlpha(0);
         if (bgFill3 != null) bgFill3.Color = bgFill3.Color.WithAlpha(0);
         if (glasImage != null) glasImage.Color = glasImage.Color.WithAlpha(0);
         if (gift != null) gift.Transform.LocalScale = Vector3.Zero;

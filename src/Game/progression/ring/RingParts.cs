@@ -19,7 +19,7 @@ public static class RingParts
     static readonly Color Gold = Color.FromHex("#ffab08");
     static readonly Color Purple = Color.FromHex("#8c11ff");
     static readonly Color Green = Color.FromHex("#3bb273");
-    static Sprite? fillSprite, glowSprite, bgSprite, glassSprite, tickSprite;
+    static Sprite? bandSprite, glassSprite, tickSprite;
 
     /// <summary>A new ring under the canvas, with its parts wired.</summary>
     public static EndGameProgressItem Build(GameObject canvas)
@@ -47,12 +47,12 @@ public static class RingParts
         disc.ShadowBlur = 24;
         item.backgroundImage = back.AddComponent<CanvasGroup>();
 
-        item.bgFill = RingImage("BgFill", ring, FillOuter, bgSprite ??= BandSprite(new SKColor(0xe6, 0xd9, 0xf7)));
+        item.bgFill = RingImage("BgFill", ring, FillOuter, Color.FromHex("#e6d9f7"));
         ((Image)item.bgFill).FillAmount = 1;
         item.bgFill2 = Disc("BgFill2", ring, PictureWindow + 34, Color.White);
         item.bgFill3 = Disc("BgFill3", ring, PictureWindow + 14, Gold.WithAlpha(0.9f));
-        item.fill = RingImage("Fill", ring, FillOuter, fillSprite ??= BandSprite(new SKColor(0xff, 0xab, 0x08)));
-        item.fillGlow = RingImage("FillGlow", ring, FillOuter + 24, glowSprite ??= BandSprite(new SKColor(0xff, 0xf1, 0xa8)));
+        item.fill = RingImage("Fill", ring, FillOuter, Gold);
+        item.fillGlow = RingImage("FillGlow", ring, FillOuter + 24, Color.FromHex("#fff1a8"));
 
         var mask = Centre("Mask", ring, new Vector2(0.5f), new Vector2(PictureWindow, PictureWindow));
         mask.AddComponent<Circle>().Color = Purple;
@@ -219,10 +219,12 @@ public static class RingParts
     }
 
     // The progress fill: a band round the picture window, filled clockwise from the top.
-    static Image RingImage(string name, GameObject parent, float size, Sprite band)
+    // The three bands share one white ring, each tinted its own colour.
+    static Image RingImage(string name, GameObject parent, float size, Color color)
     {
         var image = Centre(name, parent, new Vector2(0.5f), new Vector2(size, size)).AddComponent<Image>();
-        image.Sprite = band;
+        image.Sprite = bandSprite ??= BandSprite();
+        image.Color = color;
         image.Type = ImageType.Filled;
         image.FillMethod = FillMethod.Radial360;
         image.FillOrigin = FillOrigin.Top;
@@ -264,12 +266,12 @@ public static class RingParts
         return Sprite.FromBitmap(bitmap);
     }
 
-    static Sprite BandSprite(SKColor color)
+    static Sprite BandSprite()
     {
         const int side = 512;
         using var bitmap = new SKBitmap(side, side, SKColorType.Rgba8888, SKAlphaType.Premul);
         using (var canvas = new SKCanvas(bitmap))
-        using (var paint = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = side * 0.1f, Color = color })
+        using (var paint = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = side * 0.1f, Color = SKColors.White })
         {
             canvas.Clear(SKColors.Transparent);
             canvas.DrawCircle(side / 2f, side / 2f, side * 0.45f, paint);
