@@ -207,9 +207,7 @@ public sealed class GameWindowBench : IBenchCase
                         .Select(b => (Vector2?)ToWindow(b!.Transform.TransformPointCentre())).FirstOrDefault());
                     if (close is { } x)
                     {
-                        Push(SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN, x);
-                        Thread.Sleep(80);
-                        Push(SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP, x);
+                        Tap(x);
                         Thread.Sleep(500);
                         return false;
                     }
@@ -218,9 +216,7 @@ public sealed class GameWindowBench : IBenchCase
                         .Select(b => (Vector2?)ToWindow(b.Transform.TransformPointCentre())).FirstOrDefault());
                     if (next is { } at)
                     {
-                        Push(SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN, at);
-                        Thread.Sleep(80);
-                        Push(SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP, at);
+                        Tap(at);
                     }
                     Thread.Sleep(500);
                     return false;
@@ -234,11 +230,10 @@ public sealed class GameWindowBench : IBenchCase
                 }
                 WaitFor(() => Q(() => AS.Level != level), 30, "the level's end");
                 played++;
-                Console.WriteLine($"  after level {played}: RSS {Status("VmRSS")}, peak {Status("VmHWM")}, managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1e6:F1} MB, committed {GC.GetGCMemoryInfo().TotalCommittedBytes / 1e6:F1} MB");
+                var gc = GC.GetGCMemoryInfo();
+                Console.WriteLine($"  after level {played}: RSS {Status("VmRSS")}, peak {Status("VmHWM")}, managed heap {gc.HeapSizeBytes / 1e6:F1} MB, committed {gc.TotalCommittedBytes / 1e6:F1} MB");
             }
-            var status = File.ReadAllLines("/proc/self/status");
-            string Field(string name) => status.First(l => l.StartsWith(name)).Split(':')[1].Trim();
-            Console.WriteLine($"memory {size}: after {played} levels  peak RSS {Field("VmHWM")}   RSS now {Field("VmRSS")}");
+            Console.WriteLine($"memory {size}: after {played} levels  peak RSS {Status("VmHWM")}   RSS now {Status("VmRSS")}");
             MemoryBreakdown();
         }
         return 0;
@@ -403,6 +398,14 @@ public sealed class GameWindowBench : IBenchCase
             }
         Thread.Sleep(50);
         Push(SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP, path[^1]);
+    }
+
+    // A click as a mouse makes it: down, a short hold, up.
+    static void Tap(Vector2 at)
+    {
+        Push(SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN, at);
+        Thread.Sleep(80);
+        Push(SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP, at);
     }
 
     static unsafe void Push(SDL_EventType type, Vector2 at)

@@ -266,17 +266,8 @@ public sealed class FrameComposer : SceneRenderer.IVisitor, IDisposable
         if (layer != null)
         {
             visits.Add(new Visit(VisitKind.Graphic, graphic, m, rect, alpha, default));
-            int state;
-            try
-            {
-                var h = new HashCode();
-                h.Add(rect);
-                h.Add(alpha);
-                graphic.AddDrawState(ref h);
-                state = h.ToHashCode();
-            }
-            catch (Exception ex) { Log.Exception(ex, $"draw state of {graphic}"); state = (int)Environment.TickCount64; }
-            layerKeys.Add((state, Affine.Concat(layerInverse, m)));
+            // Keyed without its placement: where it lies relative to the layer is compared on its own.
+            layerKeys.Add((KeyOf(graphic, default, rect, alpha, 0), Affine.Concat(layerInverse, m)));
             return;
         }
         int clipKey = clipKeys.Count > 0 ? clipKeys[^1] : 0;
@@ -292,9 +283,7 @@ public sealed class FrameComposer : SceneRenderer.IVisitor, IDisposable
             // Drawing may settle state the graphic keeps (a label's layout width): key it as it is now.
             e.Key = KeyOf(graphic, m, rect, alpha, clipKey);
             var b = e.Picture.CullRect;
-            // One pixel more on each side for antialiasing that rounding may cut.
-            e.Bounds = b.IsEmpty ? SKRectI.Empty : SKRectI.Intersect(new SKRectI((int)MathF.Floor(b.Left) - 1, (int)MathF.Floor(b.Top) - 1,
-                (int)MathF.Ceiling(b.Right) + 1, (int)MathF.Ceiling(b.Bottom) + 1), area);
+            e.Bounds = Padded(b);
             (e.Opaque, e.OpaqueTall) = clips.Count == 0 && alpha >= 0.999f ? OpaqueOf(graphic, m, rect) : (SKRectI.Empty, SKRectI.Empty);
             // A drawing that failed half-way paints less than it claims: trust only what lies inside its picture.
             if (!Contains(e.Bounds, e.Opaque)) e.Opaque = SKRectI.Empty;
@@ -368,7 +357,10 @@ public sealed class FrameComposer : SceneRenderer.IVisitor, IDisposable
         if (still && moved && st.Raster == null)
         {
             using var picture = RecordVisits();
-            st.Raster = LayerRaster.Capture(picture, layerPlacement);
+            // Recording stops at the frame's edge: a layer reaching past it would keep that part missing as it came in.
+            var cull = picture.CullRect;
+            bool inside = cull.Left > area.Left && cull.Top > area.Top && cull.Right < area.Right && cull.Bottom < area.Bottom;
+            st.Raster = inside ? LayerRaster.Capture(picture, layerPlacement) : null;
             if (st.Raster != null)
             {
                 st.Captured.Clear();
@@ -405,8 +397,7 @@ public sealed class FrameComposer : SceneRenderer.IVisitor, IDisposable
             e.Key = key;
             e.RecordedIn = frame;
             var b = st.Raster.BoundsAfter(move);
-            e.Bounds = b.IsEmpty ? SKRectI.Empty : SKRectI.Intersect(new SKRectI((int)MathF.Floor(b.Left) - 1, (int)MathF.Floor(b.Top) - 1,
-                (int)MathF.Ceiling(b.Right) + 1, (int)MathF.Ceiling(b.Bottom) + 1), area);
+            e.Bounds = Padded(b);
             e.Opaque = e.OpaqueTall = SKRectI.Empty;
             AddMark(e.Bounds, -1, drawn.Count);
             Recorded++;
@@ -695,6 +686,10 @@ public sealed class FrameComposer : SceneRenderer.IVisitor, IDisposable
         ctx.Canvas = null!;
         return recorder.EndRecording();
     }
+
+    // Device pixels a drawing touches, one more on each side for antialiasing that rounding may cut, within the area.
+    SKRectI Padded(SKRect b) => b.IsEmpty ? SKRectI.Empty : SKRectI.Intersect(new SKRectI((int)MathF.Floor(b.Left) - 1, (int)MathF.Floor(b.Top) - 1,
+        (int)MathF.Ceiling(b.Right) + 1, (int)MathF.Ceiling(b.Bottom) + 1), area);
 
     static int KeyOf(Graphic graphic, in SKMatrix m, SKRect rect, float alpha, int clipKey)
     {

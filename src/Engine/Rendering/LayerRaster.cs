@@ -232,7 +232,5 @@ sealed class LayerRaster : IDisposable
         return rb | ag << 8;
     }
 
-    public long Bytes => (long)bitmap.RowBytes * bitmap.Height;
-
     public void Dispose() => bitmap.Dispose();
 }

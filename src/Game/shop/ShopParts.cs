@@ -80,16 +80,8 @@ public static class ShopParts
         return label;
     }
 
-    /// <summary>A pill button showing the text of an id, which follows a later change of language.</summary>
+    /// <summary>A pill button showing the text of an id, which shrinks to fit it and follows a later change of language.</summary>
     public static Button LabelledPill(string name, GameObject parent, Vector2 anchor, Vector2 size, TextNames text, bool capitalize, Color color)
-    {
-        var pill = LabelledPill(name, parent, anchor, size, "", color);
-        LocalisedText.Attach(pill.GameObject.Find("Face")!.Find("Text")!.GetComponent<Label>()!, text, capitalize);
-        return pill;
-    }
-
-    /// <summary>A pill button whose label, in the player's language, shrinks to fit it.</summary>
-    public static Button LabelledPill(string name, GameObject parent, Vector2 anchor, Vector2 size, string text, Color color)
     {
         var pill = ViewParts.Pill(name, parent, anchor, size, "", color);
         var label = pill.GameObject.Find("Face")!.Find("Text")!.GetComponent<Label>()!;
@@ -97,7 +89,7 @@ public static class ShopParts
         label.MinSize = 28;
         label.MaxSize = size.Y * 0.4f;
         label.Transform.SizeDelta = size - new Vector2(60, 20);
-        TextExtensions.SetText(label, text, AS.Language);
+        LocalisedText.Attach(label, text, capitalize);
         return pill;
     }
 }

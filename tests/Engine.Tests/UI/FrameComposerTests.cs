@@ -427,6 +427,33 @@ public sealed class FrameComposerTests : IDisposable
         AssertTurnedCopyMatches(area);
     }
 
+    // A layer that first turns while partly beyond the frame's edge must not be copied with that part missing
+    // once it comes fully into view.
+    [Fact]
+    public void A_layer_turned_while_partly_outside_the_frame_is_whole_when_it_comes_in()
+    {
+        var s = Build();
+        var w = Wheel(s);
+        w.Wheel.AnchoredPosition = new Vector2(1000, 1000);
+        host.Step();
+        Compose();
+        for (int step = 1; step <= 3; step++)
+        {
+            w.Wheel.LocalRotation -= 7.5f;
+            host.Step();
+            Compose();
+        }
+        w.Wheel.AnchoredPosition = new Vector2(760, 1000);
+        w.Wheel.LocalRotation -= 7.5f;
+        host.Step();
+        Assert.True(Compose());
+        AssertTurnedCopyMatches(Device(w.Face));
+        w.Wheel.LocalRotation -= 7.5f;
+        host.Step();
+        Assert.True(Compose());
+        AssertTurnedCopyMatches(Device(w.Face));
+    }
+
     // Many small changes in two far corners stay two places, not one rectangle over the whole frame.
     [Fact]
     public void Many_changes_far_apart_are_drawn_where_they_are()

@@ -67,6 +67,13 @@ sealed class MenuScene : IDisposable
     public HeaderView Header => HeaderView.Instance!;
     public MenuActionUtility Actions => MenuActionUtility.Instance!;
 
+    /// <summary>What the language list does on a confirmed choice.</summary>
+    public static void ChooseLanguage(Language language)
+    {
+        LSh.SetLanguage(language);
+        TextLocalisation.SetLanguage(language);
+    }
+
     public void Click(Button button)
     {
         var p = button.Transform.Position;

@@ -38,13 +38,6 @@ public class PopupLanguageTests
         }
     }
 
-    // What the language list does on a confirmed choice.
-    static void Choose(Language language)
-    {
-        LSh.SetLanguage(language);
-        TextLocalisation.SetLanguage(language);
-    }
-
     [Theory]
     [InlineData(Language.HE)]
     [InlineData(Language.AR)]
@@ -67,7 +60,7 @@ public class PopupLanguageTests
         var (first, firstTexts) = Popups[0];
         var open = nav.OpenPopup(first, true)!;
         scene.Host.StepSeconds(1);
-        Choose(language);
+        MenuScene.ChooseLanguage(language);
         scene.Host.Step(4);
         AssertInLanguage(first, open, firstTexts, language);
         scene.Keep($"popup-language-{first}-{language}");

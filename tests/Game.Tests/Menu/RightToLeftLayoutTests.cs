@@ -51,13 +51,6 @@ public class RightToLeftLayoutTests
         }
     }
 
-    // What the language list does on a confirmed choice.
-    static void Choose(Language language)
-    {
-        LSh.SetLanguage(language);
-        TextLocalisation.SetLanguage(language);
-    }
-
     [Theory]
     [InlineData(Language.HE, Language.EN)]
     [InlineData(Language.AR, Language.JPH)]
@@ -96,7 +89,7 @@ public class RightToLeftLayoutTests
         var margins = new List<float>();
         foreach (var shown in new[] { next, language })
         {
-            Choose(shown);
+            MenuScene.ChooseLanguage(shown);
             scene.Host.Step(2);
             var rules = (DailyInfoPopupView)scene.Navigation.OpenPopup("DailyInfoPopupView", true)!;
             scene.Host.StepSeconds(1);
@@ -121,7 +114,7 @@ public class RightToLeftLayoutTests
         // Open while the language changes: the rows turn at once, and turn back.
         var settings = scene.Navigation.OpenPopup("SettingsPopupView", true);
         scene.Host.StepSeconds(1);
-        Choose(next);
+        MenuScene.ChooseLanguage(next);
         scene.Host.Step(2);
         AssertReadingOrder(settings, RightToLeftMirror.IsRightToLeft(next), "SettingsPopupView");
         scene.Keep($"rtl-layout-settings-{language}-then-{next}");
@@ -134,7 +127,7 @@ public class RightToLeftLayoutTests
         scene.Navigation.OpenPopup("SettingsPopupView", true);
         scene.Host.StepSeconds(1);
         Assert.Equal(open.userIdText.PlainText, followed);
-        Choose(language);
+        MenuScene.ChooseLanguage(language);
         scene.Host.Step(2);
         AssertReadingOrder(settings, rtl, "SettingsPopupView");
     }

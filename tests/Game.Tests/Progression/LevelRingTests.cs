@@ -21,10 +21,7 @@ public sealed class LevelRingTests : IDisposable
 
     public LevelRingTests()
     {
-        database = new LocalRealtimeDatabase(Path.Combine(AC.PersistentDataPath, "..", "db2"),
-            new LocalDatabaseOptions { SeedFile = Path.Combine(Resources.Root, "Database", "seed.json") });
-        GameDatabase.Instance = database;
-        GameFileStorage.Instance = new LocalFileStorage(Path.Combine(AC.PersistentDataPath, "..", "storage"), Path.Combine(Resources.Root, "Storage"));
+        database = StartupState.UseShippedStores("db2");
         LSh.Language = Language.EN;
         state.ReturningPlayer();
     }

@@ -17,10 +17,7 @@ public sealed class ProgressionScene : IDisposable
 
     public ProgressionScene(Language language = Language.EN)
     {
-        database = new LocalRealtimeDatabase(Path.Combine(AC.PersistentDataPath, "..", "db2"),
-            new LocalDatabaseOptions { SeedFile = Path.Combine(Resources.Root, "Database", "seed.json") });
-        GameDatabase.Instance = database;
-        GameFileStorage.Instance = new LocalFileStorage(Path.Combine(AC.PersistentDataPath, "..", "storage"), Path.Combine(Resources.Root, "Storage"));
+        database = StartupState.UseShippedStores("db2");
         LSh.Language = language;
         AS.Language = language;
         State.ReturningPlayer();

@@ -22,10 +22,7 @@ public sealed class BadStoredValueStartTests : IDisposable
 
     public BadStoredValueStartTests()
     {
-        database = new LocalRealtimeDatabase(Path.Combine(AC.PersistentDataPath, "..", "db-seeded"),
-            new LocalDatabaseOptions { SeedFile = Path.Combine(Resources.Root, "Database", "seed.json") });
-        GameDatabase.Instance = database;
-        GameFileStorage.Instance = new LocalFileStorage(Path.Combine(AC.PersistentDataPath, "..", "storage"), Path.Combine(Resources.Root, "Storage"));
+        database = StartupState.UseShippedStores("db-seeded");
     }
 
     public void Dispose()

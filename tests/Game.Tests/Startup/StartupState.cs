@@ -4,6 +4,7 @@ using Solvarra.Platform.Common;
 using Solvarra.Platform.Crash;
 using Solvarra.Platform.Database;
 using Solvarra.Platform.RemoteConfig;
+using Solvarra.Platform.Storage;
 using TuvoGames;
 
 namespace Game.Tests.Startup;
@@ -46,6 +47,19 @@ public sealed class StartupState : IDisposable
     }
 
     public LocalAuthService Auth { get; }
+
+    /// <summary>
+    /// The database seeded as the game ships it, in <paramref name="folder"/> beside the data folder, and the
+    /// file storage with its built-in files; the caller disposes the database.
+    /// </summary>
+    public static LocalRealtimeDatabase UseShippedStores(string folder)
+    {
+        var database = new LocalRealtimeDatabase(Path.Combine(AC.PersistentDataPath, "..", folder),
+            new LocalDatabaseOptions { SeedFile = Path.Combine(Resources.Root, "Database", "seed.json") });
+        GameDatabase.Instance = database;
+        GameFileStorage.Instance = new LocalFileStorage(Path.Combine(AC.PersistentDataPath, "..", "storage"), Path.Combine(Resources.Root, "Storage"));
+        return database;
+    }
 
     /// <summary>The player chose a language and accepted the terms on an earlier run.</summary>
     public void ReturningPlayer()

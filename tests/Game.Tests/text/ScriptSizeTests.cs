@@ -69,11 +69,6 @@ public class ScriptSizeTests
         return (shown, pitch);
     }
 
-    static void Choose(Language language)
-    {
-        LSh.SetLanguage(language);
-        TextLocalisation.SetLanguage(language);
-    }
 
     [Theory]
     [InlineData(Language.AR)]
@@ -83,7 +78,7 @@ public class ScriptSizeTests
     {
         using var scene = new MenuScene(Language.EN, level: 7);
         var (english, englishPitch) = ShowAll(scene, "script-size-EN");
-        Choose(language);
+        MenuScene.ChooseLanguage(language);
         scene.Host.Step(2);
         var (shown, pitch) = ShowAll(scene, $"script-size-{language}");
 

@@ -22,7 +22,7 @@ public static class SKe
 
     static bool IsSum(float sum) => float.IsFinite(sum) && sum >= 0;
 
-    /// <summary>The longest name a player can type (the profile's field holds 64 characters).</summary>
+    /// <summary>The longest name a player can type in the profile's field.</summary>
     public const int MaxUserNameLength = 64;
 
     // A level's saved progress: a few thousand characters for the largest grid.
@@ -73,7 +73,7 @@ public static class SKe
     public static readonly StorageKey<DateTime> LuckyWheelShowTime = SKUtil.CreateKey<DateTime>("LuckyWheelShowTime", DateTime.MinValue);
     public static readonly StorageKey<bool> HasBoughtStarterPack = SKUtil.CreateKey<bool>("HasBoughtStarterPack", false);
     public static readonly StorageKey<int> CacheBoxMaxGold = SKUtil.CreateKey<int>("CacheBoxMaxGold", -1, accepts: gold => gold is >= -1 and <= MaxAmount);
-    public static readonly StorageKey<int> MaxWheelLetter = SKUtil.CreateKey<int>("MaxWheelLetter", 3, languageSensitive: true, accepts: letters => letters is >= 0 and <= 16);
+    public static readonly StorageKey<int> MaxWheelLetter = SKUtil.CreateKey<int>("MaxWheelLetter", 3, languageSensitive: true, accepts: letters => letters is >= 0 and <= LevelCheck.MaxWheelLetters);
     public static readonly StorageKey<List<ProgressItemType>?> ActedProgressItems = SKUtil.CreateKey<List<ProgressItemType>?>("ProgressAnimationPlayedFor", null, languageSensitive: true, levelSensitive: true, accepts: IsSetOf);
     public static readonly StorageKey<List<int>?> AnsweredGrammarQuestions = SKUtil.CreateKey<List<int>?>("AnsweredGrammarQuestions", null, languageSensitive: true, accepts: list => list == null || (list.All(q => q >= 0) && list.Distinct().Count() == list.Count));
     public static readonly StorageKey<int> CorrectQuestionCount = SKUtil.CreateKey<int>("CorrectQuestionCount", 0, languageSensitive: true, accepts: IsAmount);

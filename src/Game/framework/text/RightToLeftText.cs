@@ -166,7 +166,6 @@ public static partial class RightToLeftText
         {
             if (plain[i] is not ('+' or '-') || !char.IsDigit(plain[i + 1])) continue;
             if (i > 0 && !(char.IsWhiteSpace(plain[i - 1]) || plain[i - 1] is '(' or '[')) continue;
-            if (i > 0 && IsDirectionMark(plain[i - 1])) continue;
             plain.Insert(i, mark);
             style.Insert(i, style[i]);
         }

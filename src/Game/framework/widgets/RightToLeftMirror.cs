@@ -36,8 +36,6 @@ public class RightToLeftMirror : Behaviour, ILocalisationChangedListener
         return mirror;
     }
 
-    public bool Mirrored => mirrored;
-
     public override void OnEnable()
     {
         Apply();

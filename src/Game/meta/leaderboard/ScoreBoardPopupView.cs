@@ -91,7 +91,7 @@ public abstract class ScoreBoardPopupView<T> : GamePopupView<T> where T : ScoreB
         if (weeklyButton != null) weeklyButton.OnClick -= ToWeekly;
         if (monthlyButton != null) monthlyButton.OnClick -= ToMonthly;
         // Also when removed without its closing (all popups closed at once).
-        if (MenuView.Exists) MenuView.Instance!.ShowLogo();
+        if (MenuView.Exists && MenuView.RemoveLogo) MenuView.Instance!.ShowLogo();
         base.OnDisable();
     }
 

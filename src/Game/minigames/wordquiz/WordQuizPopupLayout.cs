@@ -66,7 +66,7 @@ internal static class WordQuizPopupLayout
         var title = ActionUi.Text(strip.GameObject, "Title", "", 72, Color.White, Middle, new Vector2(760, 120));
         title.Font = ViewParts.TitleFont;
         title.Outline = new TextOutline(4, ViewParts.Darker(Gold, 0.5f));
-        Localise(title, TextNames.vbminileveltext5, true);
+        LocalisedText.Attach(title, TextNames.vbminileveltext5, true);
         var header = strip.GameObject.AddComponent<WordQuizHeader>();
         header.canvasGroup = strip.GameObject.AddComponent<CanvasGroup>();
         return header;
@@ -80,7 +80,7 @@ internal static class WordQuizPopupLayout
         band.Color = Color.FromHex("#3a2a7a");
         var text = ActionUi.Text(strip.GameObject, "Text", "", 46, Color.White, Middle, new Vector2(900, 120));
         text.Font = ViewParts.BodyFont;
-        Localise(text, TextNames.vbminileveltext1, false);
+        LocalisedText.Attach(text, TextNames.vbminileveltext1, false);
         var sub = strip.GameObject.AddComponent<WordQuizSubTitle>();
         sub.image = band;
         sub.text = text;
@@ -112,7 +112,7 @@ internal static class WordQuizPopupLayout
         initial.subTitle = SubTitle(panel, new Vector2(0, 200));
         initial.slider = Bar(panel, new Vector2(0, 0));
         initial.descriptionText = ActionUi.Text(panel, "Description", "", 44, Color.White, Middle, new Vector2(900, 200), new Vector2(0, -200));
-        Localise(initial.descriptionText, TextNames.vbminileveltext1, false);
+        LocalisedText.Attach(initial.descriptionText, TextNames.vbminileveltext1, false);
         panel.SetActive(false);
         return initial;
     }
@@ -288,18 +288,6 @@ internal static class WordQuizPopupLayout
         final.burstParticle = ActionUi.Rect("Burst", box, Middle, new Vector2(10, 10)).GameObject;
         panel.SetActive(false);
         return final;
-    }
-
-    // A label that follows the language, configured before its first activation.
-    static void Localise(Label label, TextNames id, bool capitalise)
-    {
-        var go = label.GameObject;
-        bool active = go.ActiveSelf;
-        go.SetActive(false);
-        var text = go.AddComponent<LocalisedText>();
-        text.Key = id;
-        text.Capitalize = capitalise;
-        go.SetActive(active);
     }
 
     /// <summary>A disc with a tick or a cross drawn from two bars; the bars fade with the disc.</summary>

@@ -47,7 +47,7 @@ public class EditProfilePopupView : GamePopupView<EditProfilePopupView>
         nameText.MaxSize = 56;
         usernameInputField = field.AddComponent<InputField>();
         usernameInputField.TextComponent = nameText;
-        usernameInputField.CharacterLimit = 64;
+        usernameInputField.CharacterLimit = SKe.MaxUserNameLength;
 
         // The avatar list: a masked view over a grid of round entries.
         var view = ViewParts.Box("Avatars", body, new Vector2(0.5f, 0.5f), new Vector2(800, 800));

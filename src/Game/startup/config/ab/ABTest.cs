@@ -28,7 +28,11 @@ public abstract class ABTest
     /// <summary>The variants the game can use: by default 0 up to the largest built-in one.</summary>
     public virtual (int Min, int Max) Range => (0, Math.Max(OfflineValue, Parse(DefaultConfig).DefaultIfEmpty(0).Max()));
 
-    public bool Accepts(int value) => value >= Range.Min && value <= Range.Max;
+    public bool Accepts(int value)
+    {
+        var (min, max) = Range;
+        return value >= min && value <= max;
+    }
 
     /// <summary>The stored variant; <paramref name="fallback"/> when none is stored or it is out of range.</summary>
     public int StoredValue(int fallback)
